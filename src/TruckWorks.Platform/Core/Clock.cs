@@ -1,0 +1,24 @@
+namespace TruckWorks.Platform.Core;
+
+/// <summary>The one clock of a run, advanced by the host with each frame's real time.</summary>
+internal sealed class Clock
+{
+    public const float MaxFrameTime = 1f / 20f;
+
+    public float TimeScale { get; set; } = 1f;
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public double Time { get; private set; }
+    public double RealTime { get; private set; }
+    public long FrameCount { get; private set; }
+
+    public void Advance(float realDelta)
+    {
+        var dt = Math.Clamp(realDelta, 0f, MaxFrameTime);
+        UnscaledDeltaTime = dt;
+        DeltaTime = dt * TimeScale;
+        Time += DeltaTime;
+        RealTime += dt;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,6 @@
+namespace TruckWorks.Platform.Devices;
+
+public interface INetworkProbe
+{
+    NetworkReachability Reachability { get; }
+}

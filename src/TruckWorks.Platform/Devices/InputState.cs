@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace TruckWorks.Platform.Devices;
+
+/// <summary>What the pointer, the keys and the touches did this frame, in virtual pixels (origin bottom left).</summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _down = [];
+    private readonly HashSet<Key> _held = [];
+    private readonly List<Touch> _touches = [];
+    private Touch[]? _simulatedTouches;
+    private Vector2 _previousPointer;
+
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerDelta => PointerPosition - _previousPointer;
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressedThisFrame { get; private set; }
+    public bool PointerReleasedThisFrame { get; private set; }
+    public bool MultiTouchEnabled { get; set; } = true;
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    internal void BeginFrame()
+    {
+        _down.Clear();
+        _previousPointer = PointerPosition;
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+    }
+
+    public void SetPointer(Vector2 position) => PointerPosition = position;
+
+    public void PressPointer(Vector2 position)
+    {
+        PointerPosition = position;
+        if (!PointerHeld) PointerPressedThisFrame = true;
+        PointerHeld = true;
+    }
+
+    public void ReleasePointer(Vector2 position)
+    {
+        PointerPosition = position;
+        if (PointerHeld) PointerReleasedThisFrame = true;
+        PointerHeld = false;
+    }
+
+    public void PressKey(Key key)
+    {
+        if (_held.Add(key)) _down.Add(key);
+    }
+
+    public void ReleaseKey(Key key) => _held.Remove(key);
+
+    public bool GetKeyDown(Key key) => _down.Contains(key);
+    public bool GetKey(Key key) => _held.Contains(key);
+
+    /// <summary>Replaces the touches of the next frames (tests of pinch and pan); null goes back to the pointer.</summary>
+    public void SimulateTouches(Touch[]? touches) => _simulatedTouches = touches;
+
+    /// <summary>Builds this frame's touch list: the simulated fingers, or the pointer as finger 0.</summary>
+    internal void ComposeTouches()
+    {
+        _touches.Clear();
+        if (_simulatedTouches is not null)
+        {
+            foreach (var t in _simulatedTouches)
+            {
+                _touches.Add(t);
+                if (!MultiTouchEnabled) break;
+            }
+            return;
+        }
+        if (PointerPressedThisFrame)
+            _touches.Add(new Touch(0, PointerPosition, Vector2.Zero, TouchPhase.Began));
+        else if (PointerHeld)
+            _touches.Add(new Touch(0, PointerPosition, PointerDelta, PointerDelta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+        else if (PointerReleasedThisFrame)
+            _touches.Add(new Touch(0, PointerPosition, PointerDelta, TouchPhase.Ended));
+    }
+}

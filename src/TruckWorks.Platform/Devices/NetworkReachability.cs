@@ -1,0 +1,3 @@
+namespace TruckWorks.Platform.Devices;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }

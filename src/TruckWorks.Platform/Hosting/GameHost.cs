@@ -1,0 +1,235 @@
+using System.Numerics;
+using TruckWorks.Platform.Ads;
+using TruckWorks.Platform.Backends;
+using TruckWorks.Platform.Backends.Headless;
+using TruckWorks.Platform.Content;
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Devices;
+using TruckWorks.Platform.Logging;
+using TruckWorks.Platform.Physics;
+using TruckWorks.Platform.Rendering;
+using TruckWorks.Platform.Storage;
+using TruckWorks.Platform.UI;
+
+namespace TruckWorks.Platform.Hosting;
+
+/// <summary>
+/// One run of the game: the frame loop used by the executable and by tests. Creating a host restores
+/// every static to its program-start value; only one host runs at a time.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly CaptureSink _capture = new();
+    private readonly IPlatformBackend _backend;
+    private readonly SystemNetworkProbe _network;
+    private bool _disposed;
+
+    private GameHost(IPlatformBackend backend, HostOptions options, IUrlOpener urls)
+    {
+        _backend = backend;
+        Options = options;
+        StaticResets.ResetAll();
+        Log.SetSinks(options.LogToConsole ? [_capture, new ConsoleSink()] : [_capture]);
+
+        ContentRoot = options.ContentRoot ?? TryFindContent();
+        DataFolder = options.DataFolder ?? AppFolders.DefaultDataFolder();
+        Directory.CreateDirectory(DataFolder);
+        Preferences = PreferenceStore.Open(Path.Combine(DataFolder, "preferences.json"));
+
+        var assets = new AssetCache(ContentRoot);
+        ISceneLoader? loader = ContentRoot is null ? null : new SceneFileLoader(assets);
+        options.Ads.PicturesFolder ??= ContentRoot is null ? null : Path.Combine(ContentRoot, "ads");
+        Ads = new LocalAdsService(options.Ads);
+        _network = new SystemNetworkProbe { Forced = options.Network };
+        Urls = urls;
+        Runtime = new Runtime(backend, loader, assets, Preferences, Ads, new DeviceServices(_network, urls));
+        Runtime.MakeCurrent();
+    }
+
+    public static GameHost CreateHeadless(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        return new GameHost(new HeadlessBackend(options.FrameTime), options, new RecordingUrlOpener());
+    }
+
+    /// <summary>A host over a real backend (the window).</summary>
+    public static GameHost Create(IPlatformBackend backend, HostOptions options, IUrlOpener urls) => new(backend, options, urls);
+
+    public HostOptions Options { get; }
+    public Runtime Runtime { get; }
+    public string? ContentRoot { get; }
+    public string DataFolder { get; }
+    public PreferenceStore Preferences { get; }
+    public LocalAdsService Ads { get; }
+    public IUrlOpener Urls { get; }
+    public IReadOnlyList<string> OpenedUrls => (Urls as RecordingUrlOpener)?.Opened ?? [];
+    public HeadlessAudio Audio => (_backend as HeadlessBackend)?.Audio ?? throw new InvalidOperationException("Only a headless run records audio");
+    public IReadOnlyList<LogEntry> Logs => _capture.Entries;
+    public int SceneNumber => Runtime.ActiveScene?.BuildNumber ?? -1;
+    public Scene? Scene => Runtime.ActiveScene;
+    public long Frame => Runtime.Clock.FrameCount;
+    public bool QuitRequested => Runtime.QuitRequested;
+
+    public NetworkReachability Network
+    {
+        get => _network.Reachability;
+        set => _network.Forced = value;
+    }
+
+    public float TimeScale => Runtime.Clock.TimeScale;
+
+    private HeadlessBackend Headless => _backend as HeadlessBackend ?? throw new InvalidOperationException("Only a headless run takes injected input");
+
+    /// <summary>Loads scene 0 (or <paramref name="scene"/>) directly, before the first frame.</summary>
+    public void Start(int scene = 0)
+    {
+        Runtime.MakeCurrent();
+        Runtime.LoadSceneNow(scene);
+    }
+
+    /// <summary>Starts on an empty scene, for tests that build their objects in code.</summary>
+    public Scene StartEmpty()
+    {
+        Runtime.MakeCurrent();
+        return Runtime.LoadEmptyScene();
+    }
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null) => Runtime.CreateObject(name, parent);
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Runtime.RunFrame(_backend.MeasureFrameTime());
+    }
+
+    /// <summary>Runs frames until the condition holds; fails when it does not within <paramref name="maxFrames"/>.</summary>
+    public int RunUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Step();
+        }
+        if (condition()) return maxFrames;
+        throw new TimeoutException($"The condition did not hold within {maxFrames} frames (scene {SceneNumber}, frame {Frame})");
+    }
+
+    /// <summary>Runs the window until it is closed or the game quits, then saves the preferences.</summary>
+    public void Run()
+    {
+        while (!_backend.CloseRequested && !Runtime.QuitRequested)
+            Runtime.RunFrame(_backend.MeasureFrameTime());
+        Preferences.Save();
+    }
+
+    /// <summary>Finds an object by name or path, active or not; fails loudly when there is none.</summary>
+    public SceneObject Find(string nameOrPath) =>
+        Runtime.Find(nameOrPath) ?? throw new InvalidOperationException($"No object '{nameOrPath}' in scene {SceneNumber}");
+
+    public SceneObject? TryFind(string nameOrPath) => Runtime.Find(nameOrPath);
+
+    /// <summary>Presses a widget (or a collider) where it is on screen, through the event system, and runs one frame.</summary>
+    public void Press(SceneObject target)
+    {
+        var point = PressablePoint(target);
+        Headless.EnqueuePointerDown(point);
+        _pressPoint = point;
+        Step();
+    }
+
+    /// <summary>Releases the pointer at the place of <paramref name="target"/> and runs one frame.</summary>
+    public void Release(SceneObject target)
+    {
+        var point = TryScreenPoint(target, out var p) ? p : _pressPoint;
+        Headless.EnqueuePointerUp(point);
+        Step();
+    }
+
+    public void Click(SceneObject target)
+    {
+        Press(target);
+        Release(target);
+    }
+
+    public void Press(string nameOrPath) => Press(Find(nameOrPath));
+    public void Release(string nameOrPath) => Release(Find(nameOrPath));
+    public void Click(string nameOrPath) => Click(Find(nameOrPath));
+
+    private Vector2 _pressPoint;
+
+    public void PointerDown(Vector2 screenPoint) => Headless.EnqueuePointerDown(screenPoint);
+    public void PointerMove(Vector2 screenPoint) => Headless.EnqueuePointerMove(screenPoint);
+    public void PointerUp(Vector2 screenPoint) => Headless.EnqueuePointerUp(screenPoint);
+
+    /// <summary>Presses and releases a key over the next frame.</summary>
+    public void KeyDown(Key key)
+    {
+        Headless.EnqueueKeyDown(key);
+        Step();
+        Headless.EnqueueKeyUp(key);
+    }
+
+    public void SimulateTouches(params Touch[]? touches) => Runtime.Input.SimulateTouches(touches);
+
+    /// <summary>Where a widget or collider is on the virtual screen.</summary>
+    public Vector2 ScreenPointOf(SceneObject target) =>
+        TryScreenPoint(target, out var p) ? p : throw new InvalidOperationException($"'{target.Path}' is neither a UI element nor a collider");
+
+    private bool TryScreenPoint(SceneObject target, out Vector2 point)
+    {
+        if (Runtime.Ui.TryGetScreenCenter(target, out point)) return true;
+        if (target.GetComponent<Collider2D>() is not null && Camera.Main is { } cam)
+        {
+            var s = cam.WorldToScreenPoint(target.Transform.Position);
+            point = new Vector2(s.X, s.Y);
+            return true;
+        }
+        return false;
+    }
+
+    private Vector2 PressablePoint(SceneObject target)
+    {
+        if (!target.ActiveInHierarchy) throw new InvalidOperationException($"'{target.Path}' is hidden and cannot be pressed");
+        var point = ScreenPointOf(target);
+        if (Ads.CoversScreen) throw new InvalidOperationException($"'{target.Path}' is covered by an advertisement");
+        if (Runtime.Ui.TryGetScreenCenter(target, out _))
+        {
+            var top = Runtime.Ui.TopmostAt(point);
+            if (top is null) throw new InvalidOperationException($"'{target.Path}' does not catch touches");
+            if (!IsSelfOrDescendant(top, target)) throw new InvalidOperationException($"'{target.Path}' is covered by '{top.Path}'");
+            if (target.GetComponent<Button>() is { Interactable: false })
+                throw new InvalidOperationException($"'{target.Path}' is not interactable");
+        }
+        return point;
+    }
+
+    private static bool IsSelfOrDescendant(SceneObject candidate, SceneObject ancestor)
+    {
+        for (var o = candidate; o is not null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
+    }
+
+    private static string? TryFindContent()
+    {
+        try { return ContentLocator.Find(); }
+        catch (DirectoryNotFoundException) { return null; }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Runtime.MakeCurrent();
+        try
+        {
+            Runtime.Shutdown();
+            Preferences.Save();
+        }
+        finally
+        {
+            Runtime.ReleaseCurrent();
+            _backend.Dispose();
+            Log.SetSinks();
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using TruckWorks.Platform.Ads;
+using TruckWorks.Platform.Devices;
+
+namespace TruckWorks.Platform.Hosting;
+
+public sealed class HostOptions
+{
+    /// <summary>The content folder (scenes, sprites, sounds, ads). Found upward from the program when null.</summary>
+    public string? ContentRoot { get; set; }
+
+    /// <summary>Where the preference file lives. The user's data folder when null.</summary>
+    public string? DataFolder { get; set; }
+
+    /// <summary>The fixed frame time of a headless run.</summary>
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    /// <summary>Forces the network state; otherwise the operating system (or TRUCKWORKS_NETWORK) tells.</summary>
+    public NetworkReachability? Network { get; set; }
+
+    public AdsSettings Ads { get; set; } = new();
+
+    /// <summary>Also write the log to standard error.</summary>
+    public bool LogToConsole { get; set; }
+}

@@ -1,0 +1,63 @@
+using TruckWorks.Platform.Core;
+
+namespace TruckWorks.Platform.Rendering;
+
+public enum FilterMode { Point, Bilinear }
+public enum WrapMode { Clamp, Repeat }
+
+/// <summary>
+/// An RGBA texture kept on the CPU: <see cref="Pixels"/> holds 4 bytes a pixel, row 0 at the bottom.
+/// <see cref="Upload"/> marks it for the backend, which copies it to the GPU in one call before it is drawn.
+/// </summary>
+public sealed class Texture
+{
+    public Texture(int width, int height, string name = "texture")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} is not positive");
+        Width = width;
+        Height = height;
+        Name = name;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public Texture(int width, int height, byte[] pixels, string name)
+    {
+        if (pixels.Length != width * height * 4) throw new ArgumentException($"Texture '{name}' needs {width * height * 4} bytes, got {pixels.Length}");
+        Width = width;
+        Height = height;
+        Name = name;
+        Pixels = pixels;
+    }
+
+    public string Name { get; set; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+    public FilterMode Filter { get; set; } = FilterMode.Bilinear;
+    public WrapMode Wrap { get; set; } = WrapMode.Clamp;
+    public bool IsReadable { get; set; } = true;
+
+    /// <summary>Goes up with every upload; the backend compares it with what it has on the GPU.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The backend's GPU copy, if any.</summary>
+    public object? BackendHandle { get; set; }
+    public int BackendVersion { get; set; } = -1;
+
+    public void Upload() => Version++;
+
+    public Color32 GetPixel(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return new Color32(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color32 c)
+    {
+        var i = (y * Width + x) * 4;
+        Pixels[i] = c.R;
+        Pixels[i + 1] = c.G;
+        Pixels[i + 2] = c.B;
+        Pixels[i + 3] = c.A;
+    }
+}

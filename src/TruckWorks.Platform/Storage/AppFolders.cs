@@ -1,0 +1,16 @@
+namespace TruckWorks.Platform.Storage;
+
+/// <summary>The user's data folder of the game.</summary>
+public static class AppFolders
+{
+    public static string DefaultDataFolder()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "TruckWorks");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(root, "TruckWorks");
+    }
+}

@@ -127,7 +127,7 @@ public class MobAdsNetwork : Component
     public AdRequest CreateAdRequest()
     {
         var consent = Preferences.GetInt("ConsentSet", 0);
-        var builder = new AdRequest.Builder().AddKeyword("game");
+        var builder = AdRequest.Builder().AddKeyword("game");
         if (consent != 1) builder = builder.AddExtra("npa", "1");
         return builder.Build();
     }
@@ -177,7 +177,7 @@ public class MobAdsNetwork : Component
         }
     }
 
-    public void HandleOnAdLoaded()
+    public void HandleOnAdLoaded(object? sender, EventArgs args)
     {
         Log.Info("HandleAdLoaded event received");
         if (statusOfBanner == BannerStatus.Hide)
@@ -192,14 +192,14 @@ public class MobAdsNetwork : Component
         }
     }
 
-    public void HandleOnAdFailedToLoad(AdError error) =>
+    public void HandleOnAdFailedToLoad(object? sender, AdErrorEventArgs error) =>
         Log.Info("HandleFailedToReceiveAd event received with message: " + error.Message);
 
-    public void HandleOnAdOpened() => Log.Info("HandleAdOpened event received");
+    public void HandleOnAdOpened(object? sender, EventArgs args) => Log.Info("HandleAdOpened event received");
 
-    public void HandleOnAdClosed() => Log.Info("HandleAdClosed event received");
+    public void HandleOnAdClosed(object? sender, EventArgs args) => Log.Info("HandleAdClosed event received");
 
-    public void HandleOnAdLeavingApplication() => Log.Info("HandleAdLeavingApplication event received");
+    public void HandleOnAdLeavingApplication(object? sender, EventArgs args) => Log.Info("HandleAdLeavingApplication event received");
 
     // ---- interstitial ----
 
@@ -265,24 +265,24 @@ public class MobAdsNetwork : Component
         ad.OnAdClosed -= HandleInterstitialClosed;
     }
 
-    public void HandleInterstitialLoaded() => Log.Info("HandleInterstitialLoaded event received");
+    public void HandleInterstitialLoaded(object? sender, EventArgs args) => Log.Info("HandleInterstitialLoaded event received");
 
-    public void HandleInterstitialFailedToLoad(AdError error)
+    public void HandleInterstitialFailedToLoad(object? sender, AdErrorEventArgs error)
     {
         Log.Info("HandleInterstitialFailedToLoad event received with message: " + error.Message);
         DetachInterstitial(interstitial);
     }
 
-    public void HandleInterstitialOpened() => Log.Info("HandleInterstitialOpened event received");
+    public void HandleInterstitialOpened(object? sender, EventArgs args) => Log.Info("HandleInterstitialOpened event received");
 
-    public void HandleInterstitialClosed()
+    public void HandleInterstitialClosed(object? sender, EventArgs args)
     {
         Log.Info("HandleInterstitialClosed event received");
         DetachInterstitial(interstitial);
         LoadInterstitial();
     }
 
-    public void HandleInterstitialLeftApplication() => Log.Info("HandleInterstitialLeftApplication event received");
+    public void HandleInterstitialLeftApplication(object? sender, EventArgs args) => Log.Info("HandleInterstitialLeftApplication event received");
 
     // ---- rewarded ----
 
@@ -328,11 +328,11 @@ public class MobAdsNetwork : Component
         if (existed) Log.Info("Rewarded ad is not ready yet");
     }
 
-    public void HandleRewardedAdLoaded() => Log.Info("RewardedAdLoaded event received");
+    public void HandleRewardedAdLoaded(object? sender, EventArgs args) => Log.Info("RewardedAdLoaded event received");
 
-    public void HandleRewardedAdOpening() => Log.Info("RewardedAdOpening event received");
+    public void HandleRewardedAdOpening(object? sender, EventArgs args) => Log.Info("RewardedAdOpening event received");
 
-    public void HandleRewardedAdFailedToShow(AdError error)
+    public void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs error)
     {
         RemoveRewardedEvents();
         failAction?.Invoke();
@@ -340,12 +340,12 @@ public class MobAdsNetwork : Component
         Log.Info("RewardedAdFailedToShow event received with message: " + error.Message);
     }
 
-    public void HandleRewardedAdFailedToLoad(AdError error) =>
+    public void HandleRewardedAdFailedToLoad(object? sender, AdErrorEventArgs error) =>
         Log.Info("RewardedAdFailedToLoad event received with message: " + error.Message);
 
-    public void OnSuccess() => successAction?.Invoke();
+    public void OnSuccess(object? sender, Reward reward) => successAction?.Invoke();
 
-    public void HandleRewardedAdClosed()
+    public void HandleRewardedAdClosed(object? sender, EventArgs args)
     {
         RemoveRewardedEvents();
         CreateAndLoadRewardedAd();

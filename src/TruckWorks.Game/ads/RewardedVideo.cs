@@ -57,7 +57,7 @@ public class RewardedVideo : Component
         rewardedAd.OnUserEarnedReward += OnSuccess;
         rewardedAd.OnAdClosed += HandleRewardedAdClosed;
         // This one never asks for non-personalised ads.
-        rewardedAd.LoadAd(new AdRequest.Builder().AddKeyword("game").Build());
+        rewardedAd.LoadAd(AdRequest.Builder().AddKeyword("game").Build());
     }
 
     public void ShowRewardedAd()
@@ -66,16 +66,16 @@ public class RewardedVideo : Component
         else Log.Info("Rewarded ad is not ready yet");
     }
 
-    public void HandleRewardedAdLoaded() => Log.Info("RewardedAdLoaded event received");
+    public void HandleRewardedAdLoaded(object? sender, EventArgs args) => Log.Info("RewardedAdLoaded event received");
 
-    public void HandleRewardedAdOpening() => Log.Info("RewardedAdOpening event received");
+    public void HandleRewardedAdOpening(object? sender, EventArgs args) => Log.Info("RewardedAdOpening event received");
 
-    public void HandleRewardedAdFailedToShow(AdError error) =>
+    public void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs error) =>
         Log.Info("RewardedAdFailedToShow event received with message: " + error.Message);
 
-    public void HandleRewardedAdClosed() => Log.Info("RewardedAdClosed event received");
+    public void HandleRewardedAdClosed(object? sender, EventArgs args) => Log.Info("RewardedAdClosed event received");
 
-    public void OnSuccess()
+    public void OnSuccess(object? sender, Reward reward)
     {
         switch (activeScene)
         {

@@ -194,6 +194,17 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void TheFrameUpdateAllocatesNothing()
+    {
+        for (var i = 0; i < 20; i++) Source("S" + i, loop: i % 2 == 0).PlayOneShot(_halfSecond);
+        var audio = _host.Runtime.Audio;
+        for (var i = 0; i < 60; i++) audio.Update(1f / 60f); // past the end of every non-looping voice: recording an end allocates
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) audio.Update(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ListenerStateStartsFreshInEveryRun()
     {
         AudioListener.Volume = 0.1f;

@@ -155,6 +155,8 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(_host.Audio.IsPlaying("/Siren"));
         Assert.True(copy.IsPlaying);
         Assert.True(_host.Audio.IsPlaying("/Box/Siren"));
+        Assert.True(_host.Audio.IsPlaying("Box/Siren"));
+        Assert.False(_host.Audio.IsPlaying("ox/Siren"));
         Assert.Throws<InvalidOperationException>(() => _host.Audio.LastPitch("/Siren"));
     }
 

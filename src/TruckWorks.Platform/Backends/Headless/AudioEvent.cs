@@ -1,7 +1,5 @@
 namespace TruckWorks.Platform.Backends.Headless;
 
-public enum AudioEventKind { Play, Stop, Ended }
-
 /// <summary>
 /// One thing a headless voice did. <see cref="Volume"/> is the effective volume (listener included) and
 /// <see cref="Pitch"/> the pitch at that moment; <see cref="Frame"/> is the frame it happened in (0 before the first).

@@ -6,7 +6,7 @@ namespace TruckWorks.Platform.Backends.Headless;
 /// <summary>
 /// Records what played, stopped and at which pitch, so tests can ask. A voice plays for its clip's duration
 /// divided by its pitch, in real time, unless it loops; a paused voice does not advance.
-/// Queries take an owner's path ("/Music") or its object's name ("Music").
+/// Queries take an owner's path ("/Canvas/Music"), a path's end ("Canvas/Music") or its object's name ("Music").
 /// </summary>
 public sealed class HeadlessAudio : IAudioBackend
 {
@@ -155,11 +155,12 @@ public sealed class HeadlessAudio : IAudioBackend
         return best ?? throw new InvalidOperationException($"No audio source '{owner}' has a voice");
     }
 
+    /// <summary>A path from the root matches exactly; a name or a relative path ("Canvas/Music") matches the end of a path.</summary>
     private static bool Matches(string ownerPath, string query)
     {
-        if (query.StartsWith('/')) return ownerPath == query;
-        var slash = ownerPath.LastIndexOf('/');
-        return ownerPath.AsSpan(slash + 1).SequenceEqual(query) || ownerPath == query;
+        if (query.StartsWith('/') || ownerPath == query) return ownerPath == query;
+        return ownerPath.Length > query.Length && ownerPath.EndsWith(query, StringComparison.Ordinal)
+               && ownerPath[ownerPath.Length - query.Length - 1] == '/';
     }
 
     private void Record(Voice v, AudioEventKind kind) =>

@@ -55,8 +55,9 @@ public sealed class PhysicsWorld2D : IDisposable
     /// <summary>
     /// Frame step 3: move the bodies by their velocities over <paramref name="deltaTime"/> of game time, push
     /// every moved collider into Aether, find the overlaps, then deliver enter and exit notices outside the
-    /// locked world. One step per frame; at a time scale of 0 nothing moves and no overlap changes, but exits
-    /// owed for colliders disabled since the last step are still delivered.
+    /// locked world. One step per frame by the frame's game time: bodies only follow set velocities, so a fixed
+    /// step would change nothing but how often overlaps are checked. At a time scale of 0 nothing moves and no
+    /// overlap changes, but exits owed for colliders disabled since the last step are still delivered.
     /// </summary>
     internal void Step(float deltaTime)
     {
@@ -433,10 +434,11 @@ public sealed class PhysicsWorld2D : IDisposable
 
     private sealed class Pair
     {
-        public Collider2D A = null!;
-        public Collider2D B = null!;
-        public bool Entered;
-        public int Stamp;
+        public Collider2D A { get; set; } = null!;
+        public Collider2D B { get; set; } = null!;
+        /// <summary>Both sides have heard the enter and are owed an exit.</summary>
+        public bool Entered { get; set; }
+        public int Stamp { get; set; }
     }
 
     private readonly record struct Notice(bool Enter, Collider2D A, Collider2D B)

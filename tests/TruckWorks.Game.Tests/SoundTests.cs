@@ -38,6 +38,21 @@ public class SoundTests
     }
 
     [Fact]
+    public void Music_stored_off_stays_silent_from_the_first_frame_of_the_next_run()
+    {
+        using var first = GameRun.Fresh().ToMenu();
+        first.Host.Click("/Canvas/Settings_Btn");
+        first.Host.Click("/Canvas/Setting_PopUp/Panel/Music_Btn");
+
+        using var run = first.Restart();
+        run.Host.Start();
+        run.Host.Step();
+        Assert.Equal(0, run.Host.SceneNumber);
+        Assert.True(run.Host.Audio.IsPlaying("/BG_Music"));
+        Assert.Equal(0f, run.Host.Audio.EffectiveVolume("/BG_Music"));
+    }
+
+    [Fact]
     public void Sound_off_silences_effects_about_0_3_s_later_but_not_the_music()
     {
         using var run = GameRun.Fresh().ToMenu();

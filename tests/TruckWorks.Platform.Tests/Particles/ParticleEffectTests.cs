@@ -2,6 +2,7 @@ using System.Numerics;
 using TruckWorks.Platform.Backends;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Particles;
+using TruckWorks.Platform.Physics;
 using TruckWorks.Platform.Rendering;
 using TruckWorks.Platform.Tests.Core;
 using TruckWorks.Platform.Tests.UI;
@@ -111,6 +112,28 @@ public class ParticleEffectTests
         Assert.Equal(0, e.AliveCount);
         Assert.Equal(["Fire", "Fire", "Fire"], sprayLog.Hits);
         Assert.Equal(["Spray", "Spray", "Spray"], fireLog.Hits);
+    }
+
+    [Fact]
+    public void Particles_hit_real_colliders_but_not_the_one_of_their_own_truck()
+    {
+        using var t = new TestHost();
+        t.Host.StartEmpty();
+        var wall = t.Host.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(3, 0, 0);
+        wall.AddComponent(new BoxCollider2D { Size = new Vector2(1, 4), IsTrigger = true });
+        var truck = t.Host.CreateObject("Truck");
+        truck.AddComponent(new BoxCollider2D { Size = new Vector2(2, 2) });
+        var nozzle = t.Host.CreateObject("Nozzle", truck);
+        var e = new ParticleEffect { Rate = 30, Lifetime = 2, Collides = true, Angle = 0, Spread = 10, StartSpeed = new Vector2(5, 5) };
+        nozzle.AddComponent(e);
+        var log = nozzle.AddComponent<HitLog>();
+
+        t.Host.Step(60);
+
+        Assert.NotEmpty(log.Hits);
+        Assert.All(log.Hits, h => Assert.Equal("Wall", h));
+        Assert.InRange(e.AliveCount, 1, 20); // none lives past the wall at x = 2.5 (0.5 s of flight)
     }
 
     [Fact]

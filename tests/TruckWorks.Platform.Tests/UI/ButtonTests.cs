@@ -1,6 +1,8 @@
 using System.Numerics;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
+using TruckWorks.Platform.Physics;
+using TruckWorks.Platform.Rendering;
 using TruckWorks.Platform.UI;
 
 namespace TruckWorks.Platform.Tests.UI;
@@ -106,6 +108,33 @@ public class ButtonTests
         Assert.True(Frame(i => i.SetPointer(new Vector2(1500, 500))));
         Assert.True(Frame(i => i.ReleasePointer(new Vector2(1500, 500))));
         Assert.False(Frame(i => i.SetPointer(new Vector2(500, 500))));
+    }
+
+    private sealed class TouchLog : Component
+    {
+        public int Downs { get; private set; }
+        public int Ups { get; private set; }
+        public override void OnTouchDown() => Downs++;
+        public override void OnTouchUp() => Ups++;
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void A_collider_under_an_image_that_catches_touches_is_not_touched(bool raycast, int touches)
+    {
+        using var ui = new UiScene();
+        ui.Host.CreateObject("Main Camera").AddComponent<Camera>();
+        var truck = ui.Host.CreateObject("Truck");
+        truck.AddComponent(new BoxCollider2D { Size = new Vector2(2, 2) });
+        var log = truck.AddComponent<TouchLog>();
+        ui.Box("Dim", 960, 540, 1920, 1080).GetComponent<Image>()!.RaycastTarget = raycast;
+        ui.Host.Step();
+
+        ui.Down(960, 540);
+        ui.Up(960, 540);
+
+        Assert.Equal((touches, touches), (log.Downs, log.Ups));
     }
 
     [Fact]

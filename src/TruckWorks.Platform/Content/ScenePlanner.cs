@@ -202,7 +202,7 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
 
     private static bool IsPlainType(Type t) =>
         !t.IsAbstract && !t.IsInterface && !t.IsPrimitive && !t.IsPointer && !t.ContainsGenericParameters
-        && !typeof(Delegate).IsAssignableFrom(t)
+        && !typeof(Delegate).IsAssignableFrom(t) && !typeof(System.Collections.IEnumerable).IsAssignableFrom(t)
         && (t.IsValueType || t.GetConstructor(Type.EmptyTypes) is not null);
 
     private static string KindOf(Type t) =>
@@ -400,8 +400,15 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
         }
         JsonElement? targetValue = null, componentValue = null, methodValue = null, arg = null;
         var ok = true;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in e.EnumerateObject())
         {
+            if (!seen.Add(p.Name))
+            {
+                Problem(w.Sub("." + p.Name), "is given twice");
+                ok = false;
+                continue;
+            }
             switch (p.Name)
             {
                 case "target": targetValue = p.Value; break;

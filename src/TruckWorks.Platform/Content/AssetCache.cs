@@ -74,9 +74,14 @@ public sealed class AssetCache(string? contentRoot)
     private Loaded<AudioClip> LoadClip(string name)
     {
         if (!ReadFile("sounds", name, ".wav", "sound", out var bytes, out var error)) return new(null, error);
-        if (!WavHeader.TryReadDuration(bytes, out var duration, out var wavError))
-            return new(null, $"sounds/{name}.wav {wavError}");
-        return new(new AudioClip(name, bytes, duration), null);
+        try
+        {
+            return new(AudioClip.FromWav(name, bytes), null);
+        }
+        catch (InvalidDataException e)
+        {
+            return new(null, $"sounds/{name}.wav cannot be played: {e.Message}");
+        }
     }
 
     private bool ReadFile(string folder, string name, string extension, string what, [NotNullWhen(true)] out byte[]? bytes, out string? error)

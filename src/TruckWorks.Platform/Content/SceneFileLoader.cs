@@ -62,35 +62,35 @@ public sealed class SceneFileLoader(AssetCache assets) : ISceneLoader
         var problems = new SceneProblems();
         runtime.Rendering.ClearColor = file.ClearColor;
         var objects = new SceneObject[file.Objects.Count];
-        var made = new List<(ObjectSpec Obj, ComponentSpec Spec, Component Component)>();
+        var made = new List<(SceneNode Obj, ComponentEntry Entry, Component Component)>();
 
-        foreach (var spec in file.Objects)
+        foreach (var node in file.Objects)
         {
-            var obj = runtime.CreateObject(spec.Name!, spec.Parent is null ? null : objects[spec.Parent.Index]);
-            objects[spec.Index] = obj;
-            obj.Tag = spec.Tag;
-            obj.Transform.LocalPosition = spec.Position;
-            obj.Transform.LocalEulerAngles = spec.Rotation;
-            obj.Transform.LocalScale = spec.Scale;
-            if (!spec.Active) obj.SetActive(false);
-            foreach (var c in spec.AllComponents)
+            var obj = runtime.CreateObject(node.Name!, node.Parent is null ? null : objects[node.Parent.Index]);
+            objects[node.Index] = obj;
+            obj.Tag = node.Tag;
+            obj.Transform.LocalPosition = node.Position;
+            obj.Transform.LocalEulerAngles = node.Rotation;
+            obj.Transform.LocalScale = node.Scale;
+            if (!node.Active) obj.SetActive(false);
+            foreach (var c in node.AllComponents)
             {
                 try
                 {
                     var component = obj.AddComponent(c.Type!);
                     if (!c.Enabled) component.Enabled = false;
-                    made.Add((spec, c, component));
+                    made.Add((node, c, component));
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
-                    problems.Add(c.File, spec, c.ShorthandKey ?? c.Field, $"{c.Type!.Name} could not be added: {Reason(e)}");
+                    problems.Add(c.File, node, c.ShorthandKey ?? c.Field, $"{c.Type!.Name} could not be added: {Reason(e)}");
                 }
             }
         }
 
         // Every object and component exists now, so references and bindings can be made.
         var ctx = new BuildContext(objects);
-        foreach (var (spec, c, component) in made)
+        foreach (var (node, c, component) in made)
         {
             ctx.Owner = component.SceneObject;
             foreach (var a in c.Assignments)
@@ -101,7 +101,7 @@ public sealed class SceneFileLoader(AssetCache assets) : ISceneLoader
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
-                    problems.Add(a.File, spec, a.Field, $"could not be set: {Reason(e)}");
+                    problems.Add(a.File, node, a.Field, $"could not be set: {Reason(e)}");
                 }
             }
         }

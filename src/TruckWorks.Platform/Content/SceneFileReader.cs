@@ -9,13 +9,13 @@ internal sealed class SceneFileContents
 {
     public string? Name { get; set; }
     public Color32 ClearColor { get; set; } = DefaultClearColor;
-    public List<ObjectSpec> Roots { get; } = [];
+    public List<SceneNode> Roots { get; } = [];
 
     public static readonly Color32 DefaultClearColor = new(120, 190, 240, 255);
 }
 
 /// <summary>
-/// Reads a scene file and its fragments into <see cref="ObjectSpec"/> trees, noting every problem of shape
+/// Reads a scene file and its fragments into <see cref="SceneNode"/> trees, noting every problem of shape
 /// (syntax, unknown keys, wrong kinds of value) on the way. Lives for one Prepare: it owns the parsed
 /// documents, whose elements the planner reads before they are disposed.
 /// </summary>
@@ -70,7 +70,7 @@ internal sealed class SceneFileReader(string scenesFolder, SceneProblems problem
                     var i = 0;
                     foreach (var item in value.EnumerateArray())
                     {
-                        if (ReadObject(item, fileName, null, $"objects[{i}]") is { } spec) contents.Roots.Add(spec);
+                        if (ReadObject(item, fileName, null, $"objects[{i}]") is { } node) contents.Roots.Add(node);
                         i++;
                     }
                     break;
@@ -87,7 +87,7 @@ internal sealed class SceneFileReader(string scenesFolder, SceneProblems problem
     private static bool HasKey(JsonElement obj, string key) => obj.TryGetProperty(key, out _);
 
     /// <summary>Reads one object; null only when the JSON is not an object at all.</summary>
-    private ObjectSpec? ReadObject(JsonElement e, string file, ObjectSpec? parent, string field)
+    private SceneNode? ReadObject(JsonElement e, string file, SceneNode? parent, string field)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
@@ -95,9 +95,9 @@ internal sealed class SceneFileReader(string scenesFolder, SceneProblems problem
             return null;
         }
 
-        var spec = e.TryGetProperty("include", out var include) ? Include(include, file, parent) : new ObjectSpec(file, parent);
+        var node = e.TryGetProperty("include", out var include) ? Include(include, file, parent) : new SceneNode(file, parent);
 
-        foreach (var (key, value) in Properties(e, file, spec))
+        foreach (var (key, value) in Properties(e, file, node))
         {
             switch (key)
             {
@@ -107,62 +107,62 @@ internal sealed class SceneFileReader(string scenesFolder, SceneProblems problem
                     if (value.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(value.GetString()))
                     {
                         var name = value.GetString()!;
-                        if (name.Contains('/')) problems.Add(file, spec, key, $"'{name}' has a '/', which paths use between names");
-                        else spec.Name = name;
+                        if (name.Contains('/')) problems.Add(file, node, key, $"'{name}' has a '/', which paths use between names");
+                        else node.Name = name;
                     }
-                    else problems.Add(file, spec, key, $"must be a non-empty string, not {JsonValues.Describe(value)}");
+                    else problems.Add(file, node, key, $"must be a non-empty string, not {JsonValues.Describe(value)}");
                     break;
                 case "tag":
-                    if (value.ValueKind == JsonValueKind.String) spec.Tag = value.GetString()!;
-                    else problems.Add(file, spec, key, $"must be a string, not {JsonValues.Describe(value)}");
+                    if (value.ValueKind == JsonValueKind.String) node.Tag = value.GetString()!;
+                    else problems.Add(file, node, key, $"must be a string, not {JsonValues.Describe(value)}");
                     break;
                 case "active":
-                    if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) spec.Active = value.GetBoolean();
-                    else problems.Add(file, spec, key, $"must be true or false, not {JsonValues.Describe(value)}");
+                    if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) node.Active = value.GetBoolean();
+                    else problems.Add(file, node, key, $"must be true or false, not {JsonValues.Describe(value)}");
                     break;
                 case "position":
-                    if (JsonValues.TryVector(value, 2, 3, 0f, out var p)) spec.Position = p;
-                    else problems.Add(file, spec, key, $"must be [x, y] or [x, y, z], not {JsonValues.Describe(value)}");
+                    if (JsonValues.TryVector(value, 2, 3, 0f, out var p)) node.Position = p;
+                    else problems.Add(file, node, key, $"must be [x, y] or [x, y, z], not {JsonValues.Describe(value)}");
                     break;
                 case "rotation":
-                    if (JsonValues.TryFloat(value, out var angle)) spec.Rotation = new Vector3(0, 0, angle);
-                    else if (JsonValues.TryVector(value, 3, 3, 0f, out var r)) spec.Rotation = r;
-                    else problems.Add(file, spec, key, $"must be a z angle in degrees or [x, y, z], not {JsonValues.Describe(value)}");
+                    if (JsonValues.TryFloat(value, out var angle)) node.Rotation = new Vector3(0, 0, angle);
+                    else if (JsonValues.TryVector(value, 3, 3, 0f, out var r)) node.Rotation = r;
+                    else problems.Add(file, node, key, $"must be a z angle in degrees or [x, y, z], not {JsonValues.Describe(value)}");
                     break;
                 case "scale":
-                    if (JsonValues.TryFloat(value, out var s)) spec.Scale = new Vector3(s);
-                    else if (JsonValues.TryVector(value, 2, 3, 1f, out var sv)) spec.Scale = sv;
-                    else problems.Add(file, spec, key, $"must be a number, [x, y] or [x, y, z], not {JsonValues.Describe(value)}");
+                    if (JsonValues.TryFloat(value, out var s)) node.Scale = new Vector3(s);
+                    else if (JsonValues.TryVector(value, 2, 3, 1f, out var sv)) node.Scale = sv;
+                    else problems.Add(file, node, key, $"must be a number, [x, y] or [x, y, z], not {JsonValues.Describe(value)}");
                     break;
                 case "components":
-                    ReadComponents(value, file, spec);
+                    ReadComponents(value, file, node);
                     break;
                 case "children":
                     if (value.ValueKind != JsonValueKind.Array)
                     {
-                        problems.Add(file, spec, key, $"must be a list of objects, not {JsonValues.Describe(value)}");
+                        problems.Add(file, node, key, $"must be a list of objects, not {JsonValues.Describe(value)}");
                         break;
                     }
                     var i = 0;
                     foreach (var item in value.EnumerateArray())
                     {
-                        if (ReadObject(item, file, spec, $"children[{i}]") is { } child) spec.Children.Add(child);
+                        if (ReadObject(item, file, node, $"children[{i}]") is { } child) node.Children.Add(child);
                         i++;
                     }
                     break;
                 default:
-                    if (Shorthands.TryGetValue(key, out var typeName)) ReadShorthand(key, typeName, value, file, spec);
-                    else UnknownKey(file, spec, key, [.. ObjectKeys, .. Shorthands.Keys]);
+                    if (Shorthands.TryGetValue(key, out var typeName)) ReadShorthand(key, typeName, value, file, node);
+                    else UnknownKey(file, node, key, [.. ObjectKeys, .. Shorthands.Keys]);
                     break;
             }
         }
-        return spec;
+        return node;
     }
 
     /// <summary>The fragment's object, to which the including object's own keys are then applied.</summary>
-    private ObjectSpec Include(JsonElement include, string file, ObjectSpec? parent)
+    private SceneNode Include(JsonElement include, string file, SceneNode? parent)
     {
-        var fallback = new ObjectSpec(file, parent);
+        var fallback = new SceneNode(file, parent);
         if (include.ValueKind != JsonValueKind.String)
         {
             problems.Add(file, fallback, "include", $"must be a fragment name, not {JsonValues.Describe(include)}");
@@ -199,28 +199,28 @@ internal sealed class SceneFileReader(string scenesFolder, SceneProblems problem
         }
     }
 
-    private void ReadShorthand(string key, string typeName, JsonElement value, string file, ObjectSpec spec)
+    private void ReadShorthand(string key, string typeName, JsonElement value, string file, SceneNode node)
     {
         if (value.ValueKind != JsonValueKind.Object)
         {
-            problems.Add(file, spec, key, $"must be an object of {typeName} settings, not {JsonValues.Describe(value)}");
+            problems.Add(file, node, key, $"must be an object of {typeName} settings, not {JsonValues.Describe(value)}");
             return;
         }
         // Beside an include, a shorthand the fragment already has is merged into it: the new values win.
-        var component = spec.Shorthands.Find(c => c.ShorthandKey == key);
+        var component = node.Shorthands.Find(c => c.ShorthandKey == key);
         if (component is null)
         {
-            component = new ComponentSpec(file, key) { ShorthandKey = key, TypeName = typeName };
-            spec.Shorthands.Add(component);
+            component = new ComponentEntry(file, key) { ShorthandKey = key, TypeName = typeName };
+            node.Shorthands.Add(component);
         }
-        ReadSet(value, file, spec, key, component);
+        ReadSet(value, file, node, key, component);
     }
 
-    private void ReadComponents(JsonElement value, string file, ObjectSpec spec)
+    private void ReadComponents(JsonElement value, string file, SceneNode node)
     {
         if (value.ValueKind != JsonValueKind.Array)
         {
-            problems.Add(file, spec, "components", $"must be a list of components, not {JsonValues.Describe(value)}");
+            problems.Add(file, node, "components", $"must be a list of components, not {JsonValues.Describe(value)}");
             return;
         }
         var i = 0;
@@ -229,40 +229,40 @@ internal sealed class SceneFileReader(string scenesFolder, SceneProblems problem
             var field = $"components[{i++}]";
             if (item.ValueKind != JsonValueKind.Object)
             {
-                problems.Add(file, spec, field, $"must be an object {{ \"type\": ..., \"set\": {{ ... }} }}, not {JsonValues.Describe(item)}");
+                problems.Add(file, node, field, $"must be an object {{ \"type\": ..., \"set\": {{ ... }} }}, not {JsonValues.Describe(item)}");
                 continue;
             }
-            var component = new ComponentSpec(file, field);
-            foreach (var (key, v) in Properties(item, file, spec, field + "."))
+            var component = new ComponentEntry(file, field);
+            foreach (var (key, v) in Properties(item, file, node, field + "."))
             {
                 switch (key)
                 {
                     case "type":
                         if (v.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(v.GetString())) component.TypeName = v.GetString();
-                        else problems.Add(file, spec, field + ".type", $"must be a component type name, not {JsonValues.Describe(v)}");
+                        else problems.Add(file, node, field + ".type", $"must be a component type name, not {JsonValues.Describe(v)}");
                         break;
                     case "enabled":
                         if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) component.Enabled = v.GetBoolean();
-                        else problems.Add(file, spec, field + ".enabled", $"must be true or false, not {JsonValues.Describe(v)}");
+                        else problems.Add(file, node, field + ".enabled", $"must be true or false, not {JsonValues.Describe(v)}");
                         break;
                     case "set":
-                        if (v.ValueKind == JsonValueKind.Object) ReadSet(v, file, spec, field + ".set", component);
-                        else problems.Add(file, spec, field + ".set", $"must be an object of member values, not {JsonValues.Describe(v)}");
+                        if (v.ValueKind == JsonValueKind.Object) ReadSet(v, file, node, field + ".set", component);
+                        else problems.Add(file, node, field + ".set", $"must be an object of member values, not {JsonValues.Describe(v)}");
                         break;
                     default:
-                        UnknownKey(file, spec, field + "." + key, ComponentKeys, key);
+                        UnknownKey(file, node, field + "." + key, ComponentKeys, key);
                         break;
                 }
             }
             if (component.TypeName is null && !item.TryGetProperty("type", out _))
-                problems.Add(file, spec, field + ".type", "is required");
-            spec.Components.Add(component);
+                problems.Add(file, node, field + ".type", "is required");
+            node.Components.Add(component);
         }
     }
 
-    private void ReadSet(JsonElement value, string file, ObjectSpec spec, string prefix, ComponentSpec component)
+    private void ReadSet(JsonElement value, string file, SceneNode node, string prefix, ComponentEntry component)
     {
-        foreach (var (key, v) in Properties(value, file, spec, prefix + "."))
+        foreach (var (key, v) in Properties(value, file, node, prefix + "."))
         {
             var entry = new SetEntry(key, v, file, prefix);
             var existing = component.Set.FindIndex(s => s.Key == key);
@@ -272,25 +272,25 @@ internal sealed class SceneFileReader(string scenesFolder, SceneProblems problem
     }
 
     /// <summary>The object's properties in file order; a key given twice is a problem and only its first value counts.</summary>
-    private IEnumerable<(string Key, JsonElement Value)> Properties(JsonElement obj, string file, ObjectSpec? spec, string prefix = "")
+    private IEnumerable<(string Key, JsonElement Value)> Properties(JsonElement obj, string file, SceneNode? node, string prefix = "")
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in obj.EnumerateObject())
         {
             if (!seen.Add(p.Name))
             {
-                problems.Add(file, spec, prefix + p.Name, "is given twice");
+                problems.Add(file, node, prefix + p.Name, "is given twice");
                 continue;
             }
             yield return (p.Name, p.Value);
         }
     }
 
-    private void UnknownKey(string file, ObjectSpec? spec, string field, IEnumerable<string> known, string? key = null)
+    private void UnknownKey(string file, SceneNode? node, string field, IEnumerable<string> known, string? key = null)
     {
         key ??= field;
         var close = known.FirstOrDefault(k => string.Equals(k, key, StringComparison.OrdinalIgnoreCase));
-        problems.Add(file, spec, field, close is null ? "unknown key" : $"unknown key (did you mean '{close}'?)");
+        problems.Add(file, node, field, close is null ? "unknown key" : $"unknown key (did you mean '{close}'?)");
     }
 
     /// <summary>Parses a file, keeping the document alive for this reader; a problem and null when it cannot.</summary>

@@ -18,10 +18,10 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
 {
     private static readonly ConcurrentDictionary<Type, Dictionary<string, MemberInfo>> MemberTables = new();
 
-    private readonly List<ObjectSpec> _all = [];
+    private readonly List<SceneNode> _all = [];
 
     /// <summary>Every object, depth first in file order.</summary>
-    public IReadOnlyList<ObjectSpec> Objects => _all;
+    public IReadOnlyList<SceneNode> Objects => _all;
 
     public void Plan()
     {
@@ -42,14 +42,14 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
             }
     }
 
-    private void Index(ObjectSpec obj)
+    private void Index(SceneNode obj)
     {
         obj.Index = _all.Count;
         _all.Add(obj);
         foreach (var child in obj.Children) Index(child);
     }
 
-    private void ResolveType(ObjectSpec obj, ComponentSpec c)
+    private void ResolveType(SceneNode obj, ComponentEntry c)
     {
         if (c.TypeName is null) return;
         var field = c.ShorthandKey ?? c.Field + ".type";
@@ -72,7 +72,7 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
     }
 
     /// <summary>Where a value is written, for its problems; Owner is the object relative paths start from.</summary>
-    private readonly record struct Where(string File, ObjectSpec Owner, string Field)
+    private readonly record struct Where(string File, SceneNode Owner, string Field)
     {
         public Where Sub(string suffix) => this with { Field = Field + suffix };
     }
@@ -314,12 +314,12 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
         return new ComponentRefPlan(target, type);
     }
 
-    private static bool HasComponent(ObjectSpec obj, Type type) =>
+    private static bool HasComponent(SceneNode obj, Type type) =>
         obj.AllComponents.Any(c => c.Type is not null && type.IsAssignableFrom(c.Type));
 
     // ---- paths ----
 
-    private ObjectSpec? ResolvePath(JsonElement e, Type type, Where w)
+    private SceneNode? ResolvePath(JsonElement e, Type type, Where w)
     {
         if (e.ValueKind != JsonValueKind.String)
         {
@@ -336,7 +336,7 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
     /// "/A/B" from the scene's roots; "./B", "../B" (and "." or "..") from the object itself. Names match exactly;
     /// among objects of one name the first in the file wins, as Find does.
     /// </summary>
-    private ObjectSpec? Resolve(string path, ObjectSpec from, out string? error)
+    private SceneNode? Resolve(string path, SceneNode from, out string? error)
     {
         error = null;
         var absolute = path.StartsWith('/');

@@ -11,11 +11,11 @@ internal sealed class SceneProblems
     /// <summary>Stands for the object path of problems that belong to no object.</summary>
     public const string SceneLevel = "(scene)";
 
-    private readonly List<(string File, ObjectSpec? Obj, string Field, string Message)> _items = [];
+    private readonly List<(string File, SceneNode? Obj, string Field, string Message)> _items = [];
 
     public int Count => _items.Count;
 
-    public void Add(string file, ObjectSpec? obj, string field, string message) => _items.Add((file, obj, field, message));
+    public void Add(string file, SceneNode? obj, string field, string message) => _items.Add((file, obj, field, message));
 
     /// <summary>One line per problem, grouped by object in file order (the sort is stable).</summary>
     public IEnumerable<string> Lines() =>

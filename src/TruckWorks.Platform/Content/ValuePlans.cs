@@ -8,7 +8,7 @@ namespace TruckWorks.Platform.Content;
 /// <summary>What Build has at hand: the objects made so far by file index, and the object being set up.</summary>
 internal sealed class BuildContext(SceneObject[] objects)
 {
-    public SceneObject ObjectOf(ObjectSpec spec) => objects[spec.Index];
+    public SceneObject ObjectOf(SceneNode node) => objects[node.Index];
 
     /// <summary>The object whose component is being set: "self" of a binding.</summary>
     public SceneObject Owner { get; set; } = null!;
@@ -27,17 +27,17 @@ internal sealed class ConstantPlan(object? value) : ValuePlan
     public override object? Create(BuildContext ctx) => Value;
 }
 
-internal sealed class ObjectRefPlan(ObjectSpec target) : ValuePlan
+internal sealed class ObjectRefPlan(SceneNode target) : ValuePlan
 {
     public override object? Create(BuildContext ctx) => ctx.ObjectOf(target);
 }
 
-internal sealed class TransformRefPlan(ObjectSpec target) : ValuePlan
+internal sealed class TransformRefPlan(SceneNode target) : ValuePlan
 {
     public override object? Create(BuildContext ctx) => ctx.ObjectOf(target).Transform;
 }
 
-internal sealed class ComponentRefPlan(ObjectSpec target, Type type) : ValuePlan
+internal sealed class ComponentRefPlan(SceneNode target, Type type) : ValuePlan
 {
     public override object? Create(BuildContext ctx) =>
         ctx.ObjectOf(target).GetComponent(type) ?? throw new InvalidOperationException($"{ctx.ObjectOf(target).Path} has no {type.Name}");
@@ -95,7 +95,7 @@ internal sealed class BindingsPlan(BindingPlan[] bindings) : ValuePlan
 /// One binding: a method of a component (or of the object) and its argument, made into a delegate once,
 /// so a click costs a plain delegate call.
 /// </summary>
-internal sealed class BindingPlan(ObjectSpec target, Type? componentType, MethodInfo method, bool argIsSelf, object? arg)
+internal sealed class BindingPlan(SceneNode target, Type? componentType, MethodInfo method, bool argIsSelf, object? arg)
 {
     private static readonly MethodInfo BindArgMethod = typeof(BindingPlan).GetMethod(nameof(BindArg), BindingFlags.NonPublic | BindingFlags.Static)!;
 

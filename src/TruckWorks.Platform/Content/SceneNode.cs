@@ -7,20 +7,20 @@ namespace TruckWorks.Platform.Content;
 /// One object of a scene file after its includes are merged: the light tree the validator resolves paths in,
 /// and, once planned, everything Build needs.
 /// </summary>
-internal sealed class ObjectSpec(string file, ObjectSpec? parent)
+internal sealed class SceneNode(string file, SceneNode? parent)
 {
     /// <summary>The file the object's text starts in (a fragment for an included object).</summary>
     public string File { get; set; } = file;
-    public ObjectSpec? Parent { get; } = parent;
+    public SceneNode? Parent { get; } = parent;
     public string? Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     public bool Active { get; set; } = true;
     public Vector3 Position { get; set; }
     public Vector3 Rotation { get; set; }
     public Vector3 Scale { get; set; } = Vector3.One;
-    public List<ComponentSpec> Shorthands { get; } = [];
-    public List<ComponentSpec> Components { get; } = [];
-    public List<ObjectSpec> Children { get; } = [];
+    public List<ComponentEntry> Shorthands { get; } = [];
+    public List<ComponentEntry> Components { get; } = [];
+    public List<SceneNode> Children { get; } = [];
 
     /// <summary>Place in the depth-first file order; Build keeps its objects in an array by it.</summary>
     public int Index { get; set; }
@@ -30,11 +30,11 @@ internal sealed class ObjectSpec(string file, ObjectSpec? parent)
     public string DisplayName => Name ?? "<unnamed>";
 
     /// <summary>Shorthands first, then the components list, as they are added.</summary>
-    public IEnumerable<ComponentSpec> AllComponents => Shorthands.Concat(Components);
+    public IEnumerable<ComponentEntry> AllComponents => Shorthands.Concat(Components);
 }
 
 /// <summary>A component of an object: a shorthand key or an entry of "components".</summary>
-internal sealed class ComponentSpec(string file, string field)
+internal sealed class ComponentEntry(string file, string field)
 {
     public string File { get; } = file;
     /// <summary>Where it is written: "button" or "components[2]".</summary>

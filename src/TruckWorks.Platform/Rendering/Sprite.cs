@@ -2,20 +2,12 @@ using System.Numerics;
 
 namespace TruckWorks.Platform.Rendering;
 
-public sealed class Sprite
+/// <summary>A picture cut from a texture: its rectangle in pixels, its pivot (0 to 1 of the rectangle) and its scale.</summary>
+public sealed class Sprite(Texture texture, RectF rect, Vector2 pivot, float pixelsPerUnit = 100f, string? name = null)
 {
-    public Sprite(Texture texture, RectF rect, Vector2 pivot, float pixelsPerUnit = 100f, string? name = null)
-    {
-        Texture = texture;
-        Rect = rect;
-        Pivot = pivot;
-        PixelsPerUnit = pixelsPerUnit;
-        Name = name ?? texture.Name;
-    }
-
-    public Texture Texture { get; }
-    public RectF Rect { get; }
-    public Vector2 Pivot { get; }
-    public float PixelsPerUnit { get; }
-    public string Name { get; }
+    public Texture Texture { get; } = texture;
+    public RectF Rect { get; } = rect;
+    public Vector2 Pivot { get; } = pivot;
+    public float PixelsPerUnit { get; } = pixelsPerUnit;
+    public string Name { get; } = name ?? texture.Name;
 }

@@ -18,7 +18,7 @@ public sealed class UiEvent
             if (l is not null) _listeners.Add(l);
     }
 
-    public int ListenerCount
+    public int Count
     {
         get
         {

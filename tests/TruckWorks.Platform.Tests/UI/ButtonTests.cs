@@ -211,7 +211,7 @@ public class ButtonTests
         var copy = Component.Instantiate(a.SceneObject).GetComponent<Button>()!;
         copy.OnClick.AddListener(() => ui.Journal.Add("copy"));
 
-        Assert.Equal(1, a.OnClick.ListenerCount);
-        Assert.Equal(2, copy.OnClick.ListenerCount);
+        Assert.Equal(1, a.OnClick.Count);
+        Assert.Equal(2, copy.OnClick.Count);
     }
 }

@@ -26,6 +26,6 @@ public class UiEventTests
         calls.Clear();
         e.Invoke();
         Assert.Equal(["first", "third", "added"], calls);
-        Assert.Equal(4, e.ListenerCount);
+        Assert.Equal(4, e.Count);
     }
 }

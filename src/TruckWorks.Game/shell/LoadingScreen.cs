@@ -59,7 +59,8 @@ public class LoadingScreen : Component
         if (bar == null) return;
         if (bar.Value < 1f) bar.Value += 0.0055f;
 
-        if (bar.Value >= 0.5f && !AdShown && !stop_ads_at_play)
+        // Once the target is requested the flag is already cleared: the frames until the switch ask for nothing.
+        if (bar.Value >= 0.5f && !AdShown && !stop_ads_at_play && !One_time)
         {
             AdShown = true;
             MobAdsNetwork.instance?.ShowInterstitial();

@@ -97,6 +97,15 @@ public class SoundTests
     }
 
     [Fact]
+    public void A_number_without_a_source_is_reported_not_fatal()
+    {
+        using var run = GameRun.Fresh().ToMenu();
+        sound_controller.instance!.playsound(21);
+        sound_controller.instance.stopsound(-1);
+        Assert.Equal(2, run.Host.Logs.Count(e => e.Level == Platform.Logging.LogLevel.Warning && e.Message.Contains("has no sound")));
+    }
+
+    [Fact]
     public void Music_off_turns_the_music_down_while_effects_go_on()
     {
         using var run = GameRun.Fresh().ToMenu();

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using TruckWorks.Platform.Audio;
 using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Logging;
 using TruckWorks.Platform.Rendering;
 using TruckWorks.Platform.Storage;
 using TruckWorks.Platform.UI;
@@ -104,21 +105,30 @@ public class sound_controller : Component
 
     public void playsound(int i)
     {
+        var source = Source(i);
         var state = Preferences.GetString("sound_on");
-        if (state == "on") sounds[i]?.Play();
-        else if (state == "off") sounds[i]?.Stop();
+        if (state == "on") source?.Play();
+        else if (state == "off") source?.Stop();
     }
 
-    public void stopsound(int i) => sounds[i]?.Stop();
+    public void stopsound(int i) => Source(i)?.Stop();
 
     public void stopallsounds(int i)
     {
-        if (sounds[i] != null) sounds[i].Mute = true;
+        if (Source(i) is { } source) source.Mute = true;
     }
 
     public void playallsounds(int i)
     {
-        if (sounds[i] != null) sounds[i].Mute = false;
+        if (Source(i) is { } source) source.Mute = false;
+    }
+
+    // A number the scene gave no source is a content mistake: say so rather than stop the game.
+    AudioSource? Source(int i)
+    {
+        if (i >= 0 && i < sounds.Length) return sounds[i];
+        Log.Warning($"{SceneObject.Path} has no sound {i}");
+        return null;
     }
 
     public void playallmusic()

@@ -37,7 +37,7 @@ public sealed class GameHost : IDisposable
         Preferences = PreferenceStore.Open(Path.Combine(DataFolder, "preferences.json"));
 
         var assets = new AssetCache(ContentRoot);
-        ISceneLoader? loader = ContentRoot is null ? null : new SceneFileLoader(assets);
+        var loader = options.SceneLoader ?? (ContentRoot is null ? null : new SceneFileLoader(assets));
         options.Ads.PicturesFolder ??= ContentRoot is null ? null : Path.Combine(ContentRoot, "ads");
         Ads = new LocalAdsService(options.Ads);
         _network = new SystemNetworkProbe { Forced = options.Network };

@@ -1,4 +1,5 @@
 using TruckWorks.Platform.Ads;
+using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
 
 namespace TruckWorks.Platform.Hosting;
@@ -18,6 +19,9 @@ public sealed class HostOptions
     public NetworkReachability? Network { get; set; }
 
     public AdsSettings Ads { get; set; } = new();
+
+    /// <summary>Scenes from somewhere other than the content folder (tests that build scenes in code).</summary>
+    public ISceneLoader? SceneLoader { get; set; }
 
     /// <summary>Also write the log to standard error.</summary>
     public bool LogToConsole { get; set; }

@@ -6,7 +6,7 @@ namespace TruckWorks.Platform.Tests.Tweens;
 /// <summary>A headless run on an empty scene, stepped in 1/60 s frames.</summary>
 internal sealed class TweenRun : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tw-tweens-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Directory.CreateTempSubdirectory("truckworks-tweens-").FullName;
 
     public TweenRun()
     {

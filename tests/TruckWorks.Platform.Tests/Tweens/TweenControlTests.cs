@@ -135,6 +135,25 @@ public class TweenControlTests
     }
 
     [Fact]
+    public void A_scene_change_drops_the_old_scene_s_tweens_and_keeps_those_of_kept_objects()
+    {
+        using var run = new TweenRun();
+        var scenery = run.Create("Scenery");
+        var kept = run.Create("Kept");
+        kept.AddComponent<Dial>().KeepAcrossScenes();
+        var dropped = scenery.TweenPositionX(10f, 1f);
+        var carried = kept.TweenPositionX(10f, 1f).SetEase(Ease.Linear);
+        run.Step(30);
+
+        run.Host.StartEmpty();
+        run.Step(15);
+
+        Assert.False(dropped.IsActive);
+        Assert.True(carried.IsPlaying);
+        Assert.Equal(7.5, kept.Transform.Position.X, Close);
+    }
+
+    [Fact]
     public void OnComplete_that_destroys_its_own_object_is_safe()
     {
         using var run = new TweenRun();

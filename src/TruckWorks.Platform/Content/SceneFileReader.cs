@@ -232,7 +232,11 @@ internal sealed class SceneFileReader(string scenesFolder, SceneProblems problem
                 problems.Add(file, node, field, $"must be an object {{ \"type\": ..., \"set\": {{ ... }} }}, not {JsonValues.Describe(item)}");
                 continue;
             }
-            var component = new ComponentEntry(file, field);
+            // Beside an include, an entry of a type the fragment already has sets that component's members.
+            var merged = item.TryGetProperty("type", out var typeValue) && typeValue.ValueKind == JsonValueKind.String
+                ? node.Components.Find(c => c.File != file && c.TypeName == typeValue.GetString())
+                : null;
+            var component = merged ?? new ComponentEntry(file, field);
             foreach (var (key, v) in Properties(item, file, node, field + "."))
             {
                 switch (key)
@@ -256,7 +260,7 @@ internal sealed class SceneFileReader(string scenesFolder, SceneProblems problem
             }
             if (component.TypeName is null && !item.TryGetProperty("type", out _))
                 problems.Add(file, node, field + ".type", "is required");
-            node.Components.Add(component);
+            if (merged is null) node.Components.Add(component);
         }
     }
 

@@ -1,0 +1,160 @@
+using TruckWorks.Game.Ads;
+using TruckWorks.Platform.Ads;
+using TruckWorks.Platform.Devices;
+
+namespace TruckWorks.Game.Tests;
+
+public class AdsTests
+{
+    private static readonly string[] Interstitials =
+        ["house-interstitial-cleaning", "house-interstitial-cutting", "house-interstitial-collecting"];
+
+    /// <summary>The menu with the ads initialised and their first loads asked for.</summary>
+    private static GameRun MenuWithAds(int? consent = 1)
+    {
+        var run = GameRun.Fresh(consent: consent).ToMenu();
+        run.Host.RunUntil(() => run.AdsManager.initialized, maxFrames: 120);
+        return run;
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void Every_request_is_non_personalised_unless_consent_is_1(int? consent, bool npa)
+    {
+        using var run = MenuWithAds(consent);
+        var requests = run.Host.Ads.Requests;
+        Assert.Equal([AdKind.Interstitial, AdKind.Banner, AdKind.Rewarded], requests.Select(r => r.Kind));
+        Assert.All(requests, r =>
+        {
+            Assert.Equal(["game"], r.Keywords);
+            Assert.Equal(npa, r.Extras.TryGetValue("npa", out var v) && v == "1");
+        });
+    }
+
+    [Fact]
+    public void Interstitials_are_loaded_in_turn_after_each_close()
+    {
+        using var run = MenuWithAds();
+        var ads = run.Host.Ads;
+        for (var shown = 0; shown < 4; shown++)
+        {
+            ads.FinishLoads();
+            run.Host.Step();
+            run.AdsManager.ShowInterstitial();
+            run.Host.Step();
+            Assert.True(ads.CoversScreen);
+            ads.CloseAd();
+            run.Host.Step();
+        }
+
+        var ids = ads.Requests.Where(r => r.Kind == AdKind.Interstitial).Select(r => r.UnitId);
+        Assert.Equal([Interstitials[0], Interstitials[1], Interstitials[2], Interstitials[0], Interstitials[1]], ids);
+        Assert.Equal(4, run.Count("HandleInterstitialClosed event received"));
+    }
+
+    [Fact]
+    public void Asking_to_show_with_nothing_loaded_loads_the_next_id_and_shows_nothing()
+    {
+        using var run = MenuWithAds();
+        run.AdsManager.ShowInterstitial();
+        run.Host.Step();
+
+        Assert.False(run.Host.Ads.CoversScreen);
+        var ids = run.Host.Ads.Requests.Where(r => r.Kind == AdKind.Interstitial).Select(r => r.UnitId);
+        Assert.Equal([Interstitials[0], Interstitials[1]], ids);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_banner_ends_in_the_state_last_asked_for_when_it_loads(bool hideBeforeLoad, bool visible)
+    {
+        using var run = MenuWithAds();
+        if (hideBeforeLoad) run.AdsManager.HideBanner();
+        run.Host.Ads.FinishLoads();
+        run.Host.Step();
+
+        Assert.Equal(visible, run.Host.Ads.BannerVisible);
+        Assert.Equal(1, run.Count("HandleAdLoaded event received"));
+    }
+
+    [Fact]
+    public void Show_banner_before_initialisation_only_records_the_wish()
+    {
+        using var run = GameRun.Fresh(NetworkReachability.NotReachable).ToMenu();
+        run.AdsManager.HideBanner();
+        run.AdsManager.ShowBanner();
+
+        Assert.Equal(BannerStatus.Show, run.AdsManager.statusOfBanner);
+        Assert.Empty(run.Host.Ads.Requests);
+    }
+
+    [Fact]
+    public void A_second_ads_manager_is_destroyed_before_it_starts()
+    {
+        using var run = MenuWithAds();
+        var first = run.AdsManager;
+
+        // Scene 0 again, through the loading screen: it holds another manager.
+        run.Menu.Select_scene(0);
+        run.Host.RunUntil(() => run.Host.SceneNumber == 0, maxFrames: 300);
+        run.Host.Step(2);
+
+        Assert.Same(first, MobAdsNetwork.instance);
+        var managers = run.Host.Runtime.Roots().Where(o => o.GetComponent<MobAdsNetwork>() is not null).ToList();
+        Assert.Single(managers);
+        Assert.Equal(1, run.Count("Package Name IS :org.truckworks.game"));
+    }
+
+    [Fact]
+    public void Offline_initialisation_retries_every_5_real_seconds_even_at_time_scale_0()
+    {
+        using var run = GameRun.Fresh(NetworkReachability.NotReachable).ToMenu();
+        run.Host.Click("/Canvas/Settings_Btn");
+        Assert.Equal(0f, run.Host.TimeScale);
+        Assert.True(run.AdsManager.initializedCalled);
+
+        // One retry pending at a time; it comes round again while offline.
+        run.Host.Step(600);
+        Assert.False(run.AdsManager.initialized);
+        Assert.True(run.AdsManager.initializedCalled);
+
+        run.Host.Network = NetworkReachability.ReachableViaCarrierDataNetwork;
+        var frames = run.Host.RunUntil(() => run.AdsManager.initialized, maxFrames: 400);
+        Assert.InRange(frames, 1, 5 * 60 + 30);
+        Assert.NotEmpty(run.Host.Ads.Requests);
+    }
+
+    [Fact]
+    public void Rate_us_opens_the_store_page_of_the_package()
+    {
+        using var run = MenuWithAds();
+        run.AdsManager.RateUs();
+        Assert.Equal(["market://details?id=org.truckworks.game"], run.Host.OpenedUrls);
+    }
+
+    [Fact]
+    public void Rewarded_ad_with_callbacks_fails_at_once_when_not_loaded_and_succeeds_once_watched()
+    {
+        using var run = MenuWithAds();
+        var ads = run.Host.Ads;
+        int success = 0, fail = 0;
+
+        run.AdsManager.ShowRewardedAd(() => success++, () => fail++);
+        Assert.Equal((0, 1), (success, fail));
+        Assert.Equal(1, run.Count("Rewarded ad is not ready yet"));
+
+        ads.FinishLoads();
+        run.Host.Step();
+        run.AdsManager.ShowRewardedAd(() => success++, () => fail++);
+        run.Host.Step();
+        ads.EarnReward();
+        ads.CloseAd();
+        run.Host.Step();
+
+        Assert.Equal((1, 1), (success, fail));
+        Assert.Equal(1, run.Count("RewardedAdClosed event received"));
+    }
+}

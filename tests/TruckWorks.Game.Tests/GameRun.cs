@@ -1,0 +1,73 @@
+using TruckWorks.Game.Ads;
+using TruckWorks.Game.Shell;
+using TruckWorks.Platform.Ads;
+using TruckWorks.Platform.Devices;
+using TruckWorks.Platform.Hosting;
+
+namespace TruckWorks.Game.Tests;
+
+/// <summary>
+/// The real game, headless, on the shipped scene files, over a data folder of its own. A second run on
+/// the same folder is a restart of the program.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    private static readonly string Content = ContentLocator.Find();
+    private bool _ownsFolder;
+
+    private GameRun(string folder, bool ownsFolder, NetworkReachability network, int? consent)
+    {
+        Folder = folder;
+        _ownsFolder = ownsFolder;
+        Host = GameHost.CreateHeadless(new HostOptions
+        {
+            ContentRoot = Content,
+            DataFolder = folder,
+            Network = network,
+            Ads = new AdsSettings { ManualLoads = true },
+        });
+        if (consent is { } c) Host.Preferences.SetInt("ConsentSet", c);
+    }
+
+    public string Folder { get; }
+    public GameHost Host { get; }
+
+    /// <summary>A first run on an empty store; <paramref name="consent"/> answers the consent question beforehand.</summary>
+    public static GameRun Fresh(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, int? consent = 1) =>
+        new(Path.Combine(Path.GetTempPath(), "truckworks-game-" + Guid.NewGuid().ToString("N")), true, network, consent);
+
+    /// <summary>Ends this run (saving its preferences) and starts the program again on the same folder.</summary>
+    public GameRun Restart(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork)
+    {
+        Host.Dispose();
+        _ownsFolder = false;
+        return new GameRun(Folder, true, network, consent: null);
+    }
+
+    /// <summary>From the first screen to the main menu, the way the player gets there.</summary>
+    public GameRun ToMenu()
+    {
+        Host.Start();
+        Host.RunUntil(() => Host.SceneNumber == 2, maxFrames: 400);
+        Host.Step();
+        return this;
+    }
+
+    public UiControl Menu => Host.Find("/Menu_Controller").GetComponent<UiControl>()!;
+    public MobAdsNetwork AdsManager => MobAdsNetwork.instance ?? throw new InvalidOperationException("No ads manager");
+
+    public int Count(string message) => Host.Logs.Count(e => e.Message == message);
+
+    /// <summary>Steps until the loading scene has replaced the current one.</summary>
+    public void UntilLoadingScene() => Host.RunUntil(() => Host.SceneNumber == 1, maxFrames: 120);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (_ownsFolder && Directory.Exists(Folder))
+        {
+            try { Directory.Delete(Folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}

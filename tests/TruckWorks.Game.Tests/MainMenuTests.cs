@@ -1,0 +1,140 @@
+using TruckWorks.Game.Shell;
+using TruckWorks.Platform.Devices;
+
+namespace TruckWorks.Game.Tests;
+
+public class MainMenuTests
+{
+    private const string Click = "/Sound_Controller/Sound_3";
+    private static readonly string[] Popups =
+        ["/Canvas/Setting_PopUp", "/Canvas/Exit_PopUp", "/Canvas/Rate_PopUp", "/Canvas/Privacy_Policy"];
+
+    [Fact]
+    public void Back_key_opens_the_exit_popup_without_a_click_or_a_pause()
+    {
+        using var run = GameRun.Fresh().ToMenu();
+        var clicks = run.Host.Audio.PlayCount(Click);
+        run.Host.KeyDown(Key.Escape);
+
+        Assert.True(run.Host.Find("/Canvas/Exit_PopUp").ActiveSelf);
+        Assert.False(UiControl.Gameplay_Pause);
+        Assert.Equal(1f, run.Host.TimeScale);
+        Assert.Equal(clicks, run.Host.Audio.PlayCount(Click));
+    }
+
+    [Theory]
+    [InlineData("/Canvas/Exit_Btn", "/Canvas/Exit_PopUp", 1)]
+    [InlineData("/Canvas/Rate_Btn", "/Canvas/Rate_PopUp", 1)]
+    [InlineData("/Canvas/Settings_Btn", "/Canvas/Setting_PopUp", 0)]
+    public void Popup_buttons_pause_the_game(string button, string popup, int clicks)
+    {
+        using var run = GameRun.Fresh().ToMenu();
+        var before = run.Host.Audio.PlayCount(Click);
+        run.Host.Click(button);
+
+        Assert.True(run.Host.Find(popup).ActiveSelf);
+        Assert.True(UiControl.Gameplay_Pause);
+        Assert.Equal(0f, run.Host.TimeScale);
+        Assert.Equal(before + clicks, run.Host.Audio.PlayCount(Click));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cancel_ends_the_pause_and_closes_the_popups_of_its_kind(bool inGameplay)
+    {
+        using var run = GameRun.Fresh().ToMenu();
+        var ui = run.Menu;
+        ui.ItsMainMenu_OrGamePlay = inGameplay;
+        run.Host.Click("/Canvas/Exit_Btn");
+        foreach (var p in Popups) run.Host.Find(p).SetActive(true);
+
+        ui.Cancel_Button();
+
+        Assert.False(UiControl.Gameplay_Pause);
+        Assert.Equal(1f, run.Host.TimeScale);
+        Assert.False(run.Host.Find("/Canvas/Setting_PopUp").ActiveSelf);
+        foreach (var p in Popups[1..]) Assert.Equal(inGameplay, run.Host.Find(p).ActiveSelf);
+    }
+
+    [Fact]
+    public void Closing_the_settings_popup_with_its_button_resumes_the_game()
+    {
+        using var run = GameRun.Fresh().ToMenu();
+        run.Host.Click("/Canvas/Settings_Btn");
+        run.Host.Click("/Canvas/Setting_PopUp/Panel/Close_Btn");
+
+        Assert.False(run.Host.Find("/Canvas/Setting_PopUp").ActiveSelf);
+        Assert.False(UiControl.Gameplay_Pause);
+        Assert.Equal(1f, run.Host.TimeScale);
+    }
+
+    [Fact]
+    public void Rating_opens_the_market_page_after_the_grown_up_note_and_keeps_the_pause()
+    {
+        using var run = GameRun.Fresh().ToMenu();
+        var host = run.Host;
+        host.Click("/Canvas/Rate_Btn");
+        Assert.Throws<InvalidOperationException>(() => host.Click("/Canvas/Rate_PopUp/Panel/Rate_Go_Btn"));
+
+        host.Click("/Canvas/Rate_PopUp/Panel/Note_PopUp/Ok_Btn");
+        host.Click("/Canvas/Rate_PopUp/Panel/Rate_Go_Btn");
+
+        Assert.Equal(["market://details?id=org.truckworks.game"], host.OpenedUrls);
+        Assert.True(host.Find("/Canvas/Rate_PopUp").ActiveSelf);
+        Assert.Equal(0f, host.TimeScale);
+    }
+
+    [Fact]
+    public void Yes_in_the_exit_popup_quits()
+    {
+        using var run = GameRun.Fresh().ToMenu();
+        run.Host.Click("/Canvas/Exit_Btn");
+        Assert.False(run.Host.QuitRequested);
+        run.Host.Click("/Canvas/Exit_PopUp/Panel/Yes_Btn");
+        Assert.True(run.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void Privacy_button_opens_the_policy_and_ok_closes_it()
+    {
+        using var run = GameRun.Fresh().ToMenu();
+        run.Host.Click("/Canvas/Privacy_Btn");
+        Assert.True(run.Host.Find("/Canvas/Privacy_Policy").ActiveSelf);
+        run.Host.Click("/Canvas/Privacy_Policy/Panel/Ok_Btn");
+        Assert.False(run.Host.Find("/Canvas/Privacy_Policy").ActiveSelf);
+        Assert.False(run.Host.Preferences.HasKey("FirstTime"));
+    }
+
+    [Fact]
+    public void Privacy_opens_by_itself_once_when_the_scene_asks_for_it()
+    {
+        using var run = GameRun.Fresh().ToMenu();
+        var ui = run.Menu;
+        // StartBtn_OffOn is read as the component starts: a second controller started with it set.
+        var second = run.Host.CreateObject("Second_Controller").AddComponent<UiControl>();
+        second.StartBtn_OffOn = true;
+        second.Privacy_Policy = ui.Privacy_Policy;
+        run.Host.Step();
+        Assert.True(ui.Privacy_Policy!.ActiveSelf);
+        Assert.Equal(1, run.Host.Preferences.GetInt("FirstTime"));
+
+        ui.Privacy_Policy.SetActive(false);
+        var third = run.Host.CreateObject("Third_Controller").AddComponent<UiControl>();
+        third.StartBtn_OffOn = true;
+        third.Privacy_Policy = ui.Privacy_Policy;
+        run.Host.Step();
+        Assert.False(ui.Privacy_Policy.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_title_pops_in_and_the_gears_keep_turning()
+    {
+        using var run = GameRun.Fresh().ToMenu();
+        run.Host.Step(120);
+        var title = run.Host.Find("/Canvas/Title_Art/Title");
+        Assert.Equal(1f, title.Transform.LocalScale.X, 3);
+        Assert.Equal("gear2_ani", run.Host.Find("/Canvas/Title_Art/Gear_Big").GetComponent<Platform.Animation.Animator>()!.CurrentState);
+        Assert.Equal("gear_Working_ani", run.Host.Find("/Canvas/Title_Art/Gear_Small").GetComponent<Platform.Animation.Animator>()!.CurrentState);
+    }
+}

@@ -29,6 +29,26 @@ public sealed class Texture
         Pixels = pixels;
     }
 
+    /// <summary>A texture of one colour.</summary>
+    public static Texture Filled(int width, int height, Color32 color, string name = "texture")
+    {
+        var texture = new Texture(width, height, name);
+        texture.Fill(color);
+        return texture;
+    }
+
+    /// <summary>Takes RGBA rows that start with the top row (as image files store them) and puts row 0 at the bottom.</summary>
+    public static Texture FromTopDownRows(int width, int height, ReadOnlySpan<byte> rgba, string name)
+    {
+        var rowBytes = width * 4;
+        if (width <= 0 || height <= 0 || rgba.Length != rowBytes * height)
+            throw new ArgumentException($"Texture '{name}' of {width}x{height} needs {Math.Max(0, rowBytes * height)} bytes, got {rgba.Length}");
+        var pixels = new byte[rgba.Length];
+        for (var y = 0; y < height; y++)
+            rgba.Slice((height - 1 - y) * rowBytes, rowBytes).CopyTo(pixels.AsSpan(y * rowBytes, rowBytes));
+        return new Texture(width, height, pixels, name);
+    }
+
     public string Name { get; set; }
     public int Width { get; }
     public int Height { get; }
@@ -50,6 +70,19 @@ public sealed class Texture
     {
         var i = (y * Width + x) * 4;
         return new Color32(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    /// <summary>Sets every pixel; call <see cref="Upload"/> to show it.</summary>
+    public void Fill(Color32 c)
+    {
+        var span = Pixels.AsSpan();
+        for (var i = 0; i < span.Length; i += 4)
+        {
+            span[i] = c.R;
+            span[i + 1] = c.G;
+            span[i + 2] = c.B;
+            span[i + 3] = c.A;
+        }
     }
 
     public void SetPixel(int x, int y, Color32 c)

@@ -76,9 +76,9 @@ public class HitOrderTests
     public void A_partly_filled_image_shrinks_its_quad_and_texture_coordinates_from_the_left()
     {
         using var ui = new UiScene();
-        var texture = new Rendering.Texture(200, 100);
+        var texture = new TruckWorks.Platform.Rendering.Texture(200, 100);
         var image = ui.Box("Bar", 500, 500, 0, 0).GetComponent<Image>()!;
-        image.Sprite = new Rendering.Sprite(texture, new Rendering.RectF(100, 0, 100, 100), new Vector2(0.5f, 0.5f));
+        image.Sprite = new TruckWorks.Platform.Rendering.Sprite(texture, new TruckWorks.Platform.Rendering.RectF(100, 0, 100, 100), new Vector2(0.5f, 0.5f));
         image.FillAmount = 0.25f;
 
         var (tex, q, _) = ui.Render().Quads.Single();

@@ -1,0 +1,114 @@
+using Raylib_cs;
+using TruckWorks.Platform.Devices;
+using Rl = Raylib_cs.Raylib;
+
+namespace TruckWorks.Platform.Backends.Raylib;
+
+/// <summary>
+/// The desktop window: 1280 x 720 at first, resizable, F11 for full screen, the virtual screen letterboxed
+/// into it, the mouse as the pointer, and raylib's audio. Only one can exist at a time.
+/// </summary>
+public sealed class RaylibBackend : IPlatformBackend
+{
+    public const int InitialWidth = 1280;
+    public const int InitialHeight = 720;
+    public const string Title = "TruckWorks";
+
+    private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+    ];
+
+    private readonly RaylibGraphics _graphics;
+    private readonly RaylibAudio _audio;
+    private bool _disposed;
+
+    /// <summary>Opens the window; throws when there is no display to open it on.</summary>
+    public RaylibBackend()
+    {
+        if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
+        RaylibLog.Install();
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Rl.InitWindow(InitialWidth, InitialHeight, Title);
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see raylib's messages above)");
+        // Escape is the game's back key, not a way out.
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetWindowMinSize(320, 180);
+        Rl.SetTargetFPS(60);
+        try
+        {
+            _graphics = new RaylibGraphics();
+            _audio = new RaylibAudio();
+        }
+        catch
+        {
+            _graphics?.Dispose();
+            Rl.CloseWindow();
+            throw;
+        }
+    }
+
+    /// <summary>Opens the window, or says in one line why it cannot be opened (starting raylib without a display kills the process).</summary>
+    public static RaylibBackend? TryCreate(out string? error)
+    {
+        error = DisplayProblem();
+        if (error is not null) return null;
+        try
+        {
+            return new RaylibBackend();
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>Null when a window can be opened; otherwise the reason, in one line.</summary>
+    public static string? DisplayProblem()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
+            ? "TruckWorks needs a graphical display (DISPLAY is not set)"
+            : null;
+    }
+
+    public bool IsHeadless => false;
+    public IGraphics Graphics => _graphics;
+    public RaylibGraphics RaylibGraphics => _graphics;
+    public IAudioBackend Audio => _audio;
+
+    /// <summary>The window's close button was pressed.</summary>
+    public bool CloseRequested => !_disposed && Rl.WindowShouldClose();
+
+    public void Poll(InputState input)
+    {
+        // Raylib gathered the events at the end of the last frame.
+        if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
+        foreach (var (raylibKey, key) in Keys)
+        {
+            if (Rl.IsKeyPressed(raylibKey)) input.PressKey(key);
+            else if (Rl.IsKeyReleased(raylibKey)) input.ReleaseKey(key);
+        }
+        var letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        var pointer = letterbox.WindowToVirtual(Rl.GetMousePosition());
+        if (Rl.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(pointer);
+        else if (Rl.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(pointer);
+        else input.SetPointer(pointer);
+    }
+
+    public float MeasureFrameTime() => Rl.GetFrameTime();
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _audio.Dispose();
+        _graphics.Dispose();
+        Rl.CloseWindow();
+    }
+}

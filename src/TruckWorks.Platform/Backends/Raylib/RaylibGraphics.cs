@@ -1,0 +1,242 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Devices;
+using TruckWorks.Platform.Logging;
+using Rl = Raylib_cs.Raylib;
+using Texture = TruckWorks.Platform.Rendering.Texture;
+using FilterMode = TruckWorks.Platform.Rendering.FilterMode;
+using WrapMode = TruckWorks.Platform.Rendering.WrapMode;
+
+namespace TruckWorks.Platform.Backends.Raylib;
+
+/// <summary>
+/// Draws the 1920 x 1080 virtual screen into a render texture, then letterboxes it into the window.
+/// Our y runs up from the bottom; raylib's runs down from the top, so y is turned over here and nowhere else.
+/// </summary>
+public sealed class RaylibGraphics : IGraphics, IDisposable
+{
+    public const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    private const int FontLoadSize = 96;
+    private const int TrianglesPerBatch = 1024;
+
+    private sealed class GpuTexture(RaylibGraphics owner, Texture2D texture)
+    {
+        public RaylibGraphics Owner { get; } = owner;
+        public Texture2D Texture { get; } = texture;
+        public FilterMode? Filter { get; set; }
+        public WrapMode? Wrap { get; set; }
+    }
+
+    private readonly List<GpuTexture> _textures = [];
+    private readonly RenderTexture2D _target;
+    private readonly Font _font;
+    private readonly bool _ownsFont;
+    private readonly uint _whiteTexture;
+    private byte[] _textBytes = new byte[256];
+    private bool _disposed;
+
+    internal RaylibGraphics()
+    {
+        _target = Rl.LoadRenderTexture(Screen.Width, Screen.Height);
+        Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _whiteTexture = Rlgl.GetTextureIdDefault();
+        (_font, _ownsFont) = LoadFont();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Where the virtual screen was put in the window at the last frame.</summary>
+    public Letterbox Letterbox { get; private set; } = Letterbox.Fit(Screen.Width, Screen.Height);
+
+    /// <summary>True when the TrueType font could not be loaded and raylib's own font stands in.</summary>
+    public bool UsesFallbackFont => !_ownsFont;
+
+    private static (Font Font, bool Owned) LoadFont()
+    {
+        if (File.Exists(FontPath))
+        {
+            // ASCII and Latin-1, enough for names and numbers.
+            var codepoints = new List<int>();
+            for (var c = 32; c <= 126; c++) codepoints.Add(c);
+            for (var c = 160; c <= 255; c++) codepoints.Add(c);
+            var font = Rl.LoadFontEx(FontPath, FontLoadSize, [.. codepoints], codepoints.Count);
+            if (Rl.IsFontValid(font) && font.Texture.Id != Rl.GetFontDefault().Texture.Id)
+            {
+                Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return (font, true);
+            }
+        }
+        Log.Warning($"The font {FontPath} is missing: text uses raylib's default font");
+        return (Rl.GetFontDefault(), false);
+    }
+
+    public void BeginFrame(Color32 clear)
+    {
+        Rl.BeginTextureMode(_target);
+        Rl.ClearBackground(ToRl(clear));
+    }
+
+    public void EndFrame()
+    {
+        Rl.EndTextureMode();
+        Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Color.Black);
+        // Copy the virtual screen as it is: blending would darken where it holds partial alpha.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var lb = Letterbox;
+        Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Screen.Width, -Screen.Height),
+            new Rectangle(lb.X, lb.Y, lb.Width, lb.Height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rl.EndDrawing();
+    }
+
+    public void DrawQuad(Texture? texture, in Quad quad, Color32 tint)
+    {
+        var id = texture is null ? _whiteTexture : Prepare(texture);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0, 0, 1);
+        // Top left, bottom left, bottom right, top right: raylib's own order.
+        Vertex(quad.P3, quad.Uv3);
+        Vertex(quad.P0, quad.Uv0);
+        Vertex(quad.P1, quad.Uv1);
+        Vertex(quad.P2, quad.Uv2);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, Color32 tint)
+    {
+        var id = texture is null ? _whiteTexture : Prepare(texture);
+        var hasUv = uvs.Length == positions.Length;
+        var count = indices.Length - indices.Length % 3;
+        // rlBegin drops the texture when the draw mode changes, so textured triangles go as quads with
+        // the last corner doubled, as raylib's own shapes do.
+        for (var start = 0; start < count; start += TrianglesPerBatch * 3)
+        {
+            var end = Math.Min(count, start + TrianglesPerBatch * 3);
+            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
+            Rlgl.SetTexture(id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+            Rlgl.Normal3f(0, 0, 1);
+            for (var i = start; i < end; i += 3)
+            {
+                int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+                Vertex(positions[a], hasUv ? uvs[a] : Vector2.Zero);
+                Vertex(positions[b], hasUv ? uvs[b] : Vector2.Zero);
+                Vertex(positions[c], hasUv ? uvs[c] : Vector2.Zero);
+                Vertex(positions[c], hasUv ? uvs[c] : Vector2.Zero);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float width, Color32 color) =>
+        Rl.DrawLineEx(Flip(from), Flip(to), width, ToRl(color));
+
+    public unsafe void DrawText(string text, Vector2 anchor, float size, Color32 color, TextAlign align)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0) return;
+        fixed (byte* utf8 = Encode(text))
+        {
+            var measured = Rl.MeasureTextEx(_font, (sbyte*)utf8, size, Spacing(size));
+            var x = align switch
+            {
+                TextAlign.Center => anchor.X - measured.X / 2f,
+                TextAlign.Right => anchor.X - measured.X,
+                _ => anchor.X,
+            };
+            var top = Screen.Height - anchor.Y - measured.Y / 2f;
+            Rl.DrawTextEx(_font, (sbyte*)utf8, new Vector2(x, top), size, Spacing(size), ToRl(color));
+        }
+    }
+
+    public unsafe Vector2 MeasureText(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0) return Vector2.Zero;
+        fixed (byte* utf8 = Encode(text))
+            return Rl.MeasureTextEx(_font, (sbyte*)utf8, size, Spacing(size));
+    }
+
+    public void ReleaseTexture(Texture texture)
+    {
+        if (texture.BackendHandle is not GpuTexture gpu || gpu.Owner != this) return;
+        Rl.UnloadTexture(gpu.Texture);
+        _textures.Remove(gpu);
+        texture.BackendHandle = null;
+        texture.BackendVersion = -1;
+    }
+
+    /// <summary>Makes or refreshes the GPU copy of a texture; returns its id.</summary>
+    private uint Prepare(Texture texture)
+    {
+        if (texture.BackendHandle is not GpuTexture gpu || gpu.Owner != this)
+        {
+            var image = Rl.GenImageColor(texture.Width, texture.Height, Color.Blank);
+            var made = Rl.LoadTextureFromImage(image);
+            Rl.UnloadImage(image);
+            gpu = new GpuTexture(this, made);
+            _textures.Add(gpu);
+            texture.BackendHandle = gpu;
+            texture.BackendVersion = -1;
+        }
+        if (texture.BackendVersion != texture.Version)
+        {
+            // Quads already batched with the old pixels must be drawn before the pixels change.
+            Rlgl.DrawRenderBatchActive();
+            Rl.UpdateTexture(gpu.Texture, texture.Pixels);
+            texture.BackendVersion = texture.Version;
+        }
+        if (gpu.Filter != texture.Filter)
+        {
+            Rl.SetTextureFilter(gpu.Texture, texture.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            gpu.Filter = texture.Filter;
+        }
+        if (gpu.Wrap != texture.Wrap)
+        {
+            Rl.SetTextureWrap(gpu.Texture, texture.Wrap == WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            gpu.Wrap = texture.Wrap;
+        }
+        return gpu.Texture.Id;
+    }
+
+    // Texture rows are uploaded bottom row first and GL puts the first row at t = 0, so v passes straight through.
+    private static void Vertex(Vector2 p, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, Screen.Height - p.Y);
+    }
+
+    private static Vector2 Flip(Vector2 p) => new(p.X, Screen.Height - p.Y);
+
+    private float Spacing(float size) => _ownsFont ? 0f : size / 10f;
+
+    private byte[] Encode(string text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_textBytes.Length < needed) _textBytes = new byte[Math.Max(needed, _textBytes.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, _textBytes);
+        _textBytes[n] = 0;
+        return _textBytes;
+    }
+
+    internal static Color ToRl(Color32 c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var gpu in _textures) Rl.UnloadTexture(gpu.Texture);
+        _textures.Clear();
+        if (_ownsFont) Rl.UnloadFont(_font);
+        Rl.UnloadRenderTexture(_target);
+    }
+}

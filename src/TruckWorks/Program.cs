@@ -1,0 +1,65 @@
+using TruckWorks.Platform.Backends.Raylib;
+using TruckWorks.Platform.Devices;
+using TruckWorks.Platform.Hosting;
+using TruckWorks.Platform.Logging;
+
+namespace TruckWorks;
+
+internal static class Program
+{
+    private static int Main()
+    {
+        // Raylib kills the process when it starts without a display, so look first.
+        if (RaylibBackend.DisplayProblem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+
+        // Until the host takes over the log, startup messages (raylib's, the audio device's) go to the console.
+        Log.SetSinks(new ConsoleSink());
+        RaylibBackend? backend = null;
+        GameHost? host = null;
+        var code = 0;
+        try
+        {
+            backend = RaylibBackend.TryCreate(out var error);
+            if (backend is null)
+            {
+                Console.Error.WriteLine(error);
+                return 1;
+            }
+            var options = new HostOptions { ContentRoot = ContentLocator.Find(), LogToConsole = true };
+            // The system opener is not in this branch yet: addresses are only recorded for now.
+            host = GameHost.Create(backend, options, new RecordingUrlOpener());
+            host.Start();
+            host.Run();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine(OneLine(e));
+            code = 1;
+        }
+        finally
+        {
+            try
+            {
+                if (host is not null) host.Dispose();
+                else backend?.Dispose();
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine(OneLine(e));
+                code = 1;
+            }
+        }
+        return code;
+    }
+
+    private static string OneLine(Exception e)
+    {
+        var where = e.TargetSite is { } site ? $" (in {site.DeclaringType?.Name}.{site.Name})" : "";
+        var message = e.Message.ReplaceLineEndings(" | ");
+        return $"TruckWorks stopped: {e.GetType().Name}: {message}{where}";
+    }
+}

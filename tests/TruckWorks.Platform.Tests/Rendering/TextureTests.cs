@@ -1,0 +1,53 @@
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Rendering;
+
+namespace TruckWorks.Platform.Tests.Rendering;
+
+public class TextureTests
+{
+    [Fact]
+    public void Rows_given_top_first_end_up_with_the_top_row_last()
+    {
+        // 1 x 3: red on top, green, blue at the bottom.
+        byte[] topDown = [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255];
+
+        var texture = Texture.FromTopDownRows(1, 3, topDown, "stripes");
+
+        Assert.Equal(new Color32(0, 0, 255, 255), texture.GetPixel(0, 0));
+        Assert.Equal(new Color32(0, 255, 0, 255), texture.GetPixel(0, 1));
+        Assert.Equal(new Color32(255, 0, 0, 255), texture.GetPixel(0, 2));
+        Assert.Throws<ArgumentException>(() => Texture.FromTopDownRows(2, 3, topDown, "short"));
+    }
+
+    [Fact]
+    public void A_sprite_of_a_whole_texture_is_centred_and_sized_at_100_pixels_a_unit()
+    {
+        var sprite = new Sprite(Texture.Filled(250, 120, Color32.White, "block"));
+
+        Assert.Equal(new System.Numerics.Vector2(2.5f, 1.2f), sprite.Size);
+        Assert.Equal(Sprite.CenterPivot, sprite.Pivot);
+        Assert.Equal("block", sprite.Name);
+        Assert.Equal(Color32.White, sprite.Texture.GetPixel(249, 119));
+    }
+
+    [Fact]
+    public void A_material_knows_its_texture_properties_by_name()
+    {
+        var main = new Texture(1, 1);
+        var mask = new Texture(1, 1);
+        var material = new Material(main);
+
+        Assert.Same(main, material.GetTexture("_MainTex"));
+        Assert.True(material.HasProperty("_MainTex"));
+        Assert.True(material.HasProperty("_Color"));
+        Assert.False(material.HasProperty("_MaskTex"));
+        Assert.Null(material.GetTexture("_MaskTex"));
+
+        material.SetTexture("_MaskTex", mask);
+        Assert.True(material.HasProperty("_MaskTex"));
+        Assert.Same(mask, material.GetTexture("_MaskTex"));
+        material.MainTexture = null;
+        Assert.True(material.HasProperty("_MainTex"));
+        Assert.Null(material.GetTexture("_MainTex"));
+    }
+}

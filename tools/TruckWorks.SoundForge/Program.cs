@@ -14,6 +14,9 @@ var sounds = new (string Name, Func<float[]> Make)[]
     ("rock_break", Effects.RockBreak),
     ("brush_loop", Effects.BrushLoop),
     ("pop_in", Effects.PopIn),
+    ("celebrate", CheerEffects.Celebrate),
+    ("whoosh", CheerEffects.Whoosh),
+    ("truck_horn", CheerEffects.TruckHorn),
 };
 
 var outDir = Path.Combine(FindRepoRoot(), "content", "sounds");

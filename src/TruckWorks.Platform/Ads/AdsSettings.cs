@@ -1,11 +1,31 @@
 namespace TruckWorks.Platform.Ads;
 
-/// <summary>How the simulated service behaves: load delay in real seconds, whether loads fill, and forced failures.</summary>
+/// <summary>How the simulated service behaves. Read when used, so a test may change them during a run.</summary>
 public sealed class AdsSettings
 {
+    /// <summary>Real seconds from a load request to its answer.</summary>
     public float LoadDelaySeconds { get; set; } = 1.5f;
+
+    /// <summary>Whether loads succeed; when false they fail with <see cref="NoFillMessage"/>.</summary>
     public bool Fill { get; set; } = true;
+
+    public string NoFillMessage { get; set; } = "No fill";
+
     /// <summary>When true, loads finish only when a test says so (through the host's Ads controls).</summary>
     public bool ManualLoads { get; set; }
+
+    /// <summary>Real seconds from Initialize to its callback; 0 answers in the same frame.</summary>
+    public float InitializationDelaySeconds { get; set; } = 0.25f;
+
+    /// <summary>When true, initialisation finishes only when a test calls CompleteInitialization.</summary>
+    public bool ManualInitialization { get; set; }
+
+    /// <summary>Real seconds a rewarded ad plays before its close button appears.</summary>
+    public float RewardCountdownSeconds { get; set; } = 5f;
+
+    public string RewardType { get; set; } = "reward";
+    public double RewardAmount { get; set; } = 1;
+
+    /// <summary>The house-ad pictures: banner.png, interstitial_*.png, rewarded_*.png. The host sets content/ads/.</summary>
     public string? PicturesFolder { get; set; }
 }

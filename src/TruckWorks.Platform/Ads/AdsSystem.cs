@@ -6,14 +6,17 @@ namespace TruckWorks.Platform.Ads;
 /// <summary>Runs the ads service on the main thread and draws what it shows on top of everything.</summary>
 internal sealed class AdsSystem(IAdsService service) : IDisposable
 {
+    private readonly LocalAdsService? _local = service as LocalAdsService;
+
     public IAdsService Service { get; } = service;
 
-    public void Update(float realDelta) { }
+    /// <summary>Frame step 7, with the frame's real time: load delays, countdowns, then the queued events.</summary>
+    public void Update(float realDelta) => _local?.Update(realDelta);
 
     /// <summary>A full-screen advertisement takes the pointer while it is on screen.</summary>
-    public bool HandlePointer(InputState input) => false;
+    public bool HandlePointer(InputState input) => _local?.HandlePointer(input) ?? false;
 
-    public void Render(IGraphics graphics) { }
+    public void Render(IGraphics graphics) => _local?.Render(graphics);
 
-    public void Dispose() { }
+    public void Dispose() => _local?.Dispose();
 }

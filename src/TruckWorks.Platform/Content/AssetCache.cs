@@ -1,7 +1,128 @@
+using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using TruckWorks.Platform.Audio;
+using TruckWorks.Platform.Rendering;
+using TruckWorks.Platform.Storage;
+
 namespace TruckWorks.Platform.Content;
 
-/// <summary>Pictures and sounds of the content folder, decoded once and shared.</summary>
+/// <summary>
+/// Pictures and sounds of the content folder, decoded once and shared for the run. Every method may be
+/// called from any thread: scene preparation decodes on a worker thread so that building only takes
+/// what is already decoded.
+/// </summary>
+/// <remarks>
+/// Names are relative and without extension: "ui/btn_play" is content/sprites/ui/btn_play.png and "click"
+/// is content/sounds/click.wav. A name that would leave its folder is refused.
+/// </remarks>
 public sealed class AssetCache(string? contentRoot)
 {
-    public string? ContentRoot { get; } = contentRoot;
+    private readonly ConcurrentDictionary<string, Lazy<Loaded<Sprite>>> _sprites = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<Loaded<AudioClip>>> _clips = new(StringComparer.Ordinal);
+
+    public string? ContentRoot { get; } = contentRoot is null ? null : Path.GetFullPath(contentRoot);
+
+    public bool HasSprite(string name) => FileFor("sprites", name, ".png", out var path, out _) && File.Exists(path);
+
+    public bool HasClip(string name) => FileFor("sounds", name, ".wav", out var path, out _) && File.Exists(path);
+
+    /// <summary>The sprite of content/sprites/NAME.png: the whole picture, pivot in the centre, 100 pixels per unit.</summary>
+    public Sprite GetSprite(string name) => TryGetSprite(name, out var sprite, out var error) ? sprite : throw new InvalidDataException(error);
+
+    /// <summary>The texture of a sprite; the same instance the sprite of that name draws.</summary>
+    public Texture GetTexture(string name) => GetSprite(name).Texture;
+
+    public AudioClip GetClip(string name) => TryGetClip(name, out var clip, out var error) ? clip : throw new InvalidDataException(error);
+
+    /// <summary>Decodes (once) and returns the sprite, or says why it cannot.</summary>
+    public bool TryGetSprite(string name, [NotNullWhen(true)] out Sprite? sprite, [NotNullWhen(false)] out string? error) =>
+        TryGet(_sprites, name, LoadSprite, out sprite, out error);
+
+    public bool TryGetTexture(string name, [NotNullWhen(true)] out Texture? texture, [NotNullWhen(false)] out string? error)
+    {
+        var ok = TryGetSprite(name, out var sprite, out error);
+        texture = sprite?.Texture;
+        return ok;
+    }
+
+    public bool TryGetClip(string name, [NotNullWhen(true)] out AudioClip? clip, [NotNullWhen(false)] out string? error) =>
+        TryGet(_clips, name, LoadClip, out clip, out error);
+
+    private static bool TryGet<T>(ConcurrentDictionary<string, Lazy<Loaded<T>>> cache, string name, Func<string, Loaded<T>> load,
+        [NotNullWhen(true)] out T? value, [NotNullWhen(false)] out string? error) where T : class
+    {
+        var lazy = cache.GetOrAdd(name, static (n, l) => new Lazy<Loaded<T>>(() => l(n), LazyThreadSafetyMode.ExecutionAndPublication), load);
+        var loaded = lazy.Value;
+        // Failures are not kept: a file put in place later is found on the next try.
+        if (loaded.Value is null) cache.TryRemove(new KeyValuePair<string, Lazy<Loaded<T>>>(name, lazy));
+        value = loaded.Value;
+        error = loaded.Error;
+        return value is not null;
+    }
+
+    private Loaded<Sprite> LoadSprite(string name)
+    {
+        if (!ReadFile("sprites", name, ".png", "picture", out var bytes, out var error)) return new(null, error);
+        if (!ImageCodec.TryDecode(bytes, $"sprites/{name}.png", out var texture, out error)) return new(null, error);
+        texture.Name = name;
+        texture.Filter = FilterMode.Bilinear;
+        var rect = new RectF(0, 0, texture.Width, texture.Height);
+        return new(new Sprite(texture, rect, new Vector2(0.5f, 0.5f), 100f, name), null);
+    }
+
+    private Loaded<AudioClip> LoadClip(string name)
+    {
+        if (!ReadFile("sounds", name, ".wav", "sound", out var bytes, out var error)) return new(null, error);
+        try
+        {
+            return new(AudioClip.FromWav(name, bytes), null);
+        }
+        catch (InvalidDataException e)
+        {
+            return new(null, $"sounds/{name}.wav cannot be played: {e.Message}");
+        }
+    }
+
+    private bool ReadFile(string folder, string name, string extension, string what, [NotNullWhen(true)] out byte[]? bytes, out string? error)
+    {
+        bytes = null;
+        if (!FileFor(folder, name, extension, out var path, out error)) return false;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+            return true;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            error = $"no {what} '{name}' ({folder}/{name}{extension} is missing)";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"the {what} '{name}' cannot be read: {e.Message}";
+        }
+        return false;
+    }
+
+    private bool FileFor(string folder, string name, string extension, out string path, [NotNullWhen(false)] out string? error)
+    {
+        path = "";
+        if (!AssetNames.IsValid(name, out error)) return false;
+        if (ContentRoot is null)
+        {
+            error = $"no content folder to take '{name}' from";
+            return false;
+        }
+        var baseDir = Path.Combine(ContentRoot, folder);
+        path = Path.GetFullPath(Path.Combine(baseDir, name + extension));
+        // Belt and braces after the name check: the file must lie inside its folder.
+        if (!path.StartsWith(baseDir + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            error = $"'{name}' is not a name inside {folder}/";
+            return false;
+        }
+        return true;
+    }
+
+    private readonly record struct Loaded<T>(T? Value, string? Error) where T : class;
 }

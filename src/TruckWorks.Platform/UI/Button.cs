@@ -2,8 +2,30 @@ using TruckWorks.Platform.Core;
 
 namespace TruckWorks.Platform.UI;
 
-/// <summary>A pressable widget on an object with an Image.</summary>
+/// <summary>
+/// A pressable widget on an object with an Image. A press goes to the button under the pointer; the
+/// release goes to the pressed button wherever the pointer is let go; a click needs the release over it.
+/// </summary>
 public sealed class Button : Component
 {
     public bool Interactable { get; set; } = true;
+
+    public UiEvent OnClick { get; set; } = new();
+    public UiEvent OnPress { get; set; } = new();
+    public UiEvent OnRelease { get; set; } = new();
+
+    /// <summary>True from the press on this button until the pointer is released.</summary>
+    public bool IsHeld { get; internal set; }
+
+    /// <summary>Held, with the pointer still over the button and no drag begun: drawn darker.</summary>
+    internal bool LooksPressed { get; set; }
+
+    protected override void OnCloned()
+    {
+        OnClick = OnClick.Copy();
+        OnPress = OnPress.Copy();
+        OnRelease = OnRelease.Copy();
+        IsHeld = false;
+        LooksPressed = false;
+    }
 }

@@ -1,0 +1,3 @@
+namespace TruckWorks.Platform.Ads;
+
+public enum AdPosition { Top, Bottom }

@@ -1,0 +1,79 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using TruckWorks.Platform.Logging;
+
+namespace TruckWorks.Platform.Devices;
+
+/// <summary>
+/// Opens allowed addresses with the operating system's handler program (xdg-open, open, or Windows' URL
+/// handler), passing the address as one argument: no shell ever sees it. Without a handler it warns and
+/// returns false, and the game goes on.
+/// </summary>
+public sealed class SystemUrlOpener : IUrlOpener
+{
+    private readonly string[] _leadingArguments;
+
+    /// <param name="handler">The program to run; the system's own when null.</param>
+    /// <param name="leadingArguments">Arguments before the address; the system handler's own when <paramref name="handler"/> is null.</param>
+    public SystemUrlOpener(string? handler = null, IEnumerable<string>? leadingArguments = null)
+    {
+        if (handler is null)
+        {
+            (Handler, _leadingArguments) = SystemHandler();
+            if (leadingArguments is not null) _leadingArguments = [.. leadingArguments];
+        }
+        else
+        {
+            Handler = handler;
+            _leadingArguments = leadingArguments is null ? [] : [.. leadingArguments];
+        }
+    }
+
+    public string Handler { get; }
+
+    public bool Open(string url)
+    {
+        if (!UrlPolicy.Admit(url, out var uri)) return false;
+        var start = new ProcessStartInfo(Handler) { UseShellExecute = false, CreateNoWindow = true };
+        foreach (var a in _leadingArguments) start.ArgumentList.Add(a);
+        // The normalised form starts with its scheme, so the handler can never take it for an option.
+        start.ArgumentList.Add(uri.AbsoluteUri);
+        var shown = UrlPolicy.Describe(uri);
+        Process? process;
+        try
+        {
+            process = Process.Start(start);
+        }
+        catch (Exception e) when (e is Win32Exception or FileNotFoundException or InvalidOperationException)
+        {
+            Log.Warning($"No program could open {shown}: '{Handler}' could not be started ({e.Message})");
+            return false;
+        }
+        if (process is null)
+        {
+            Log.Warning($"No program could open {shown}: '{Handler}' did not start");
+            return false;
+        }
+        // The handler may still fail (no program for the scheme); it says so through its exit status.
+        process.EnableRaisingEvents = true;
+        process.Exited += (_, _) =>
+        {
+            try
+            {
+                if (process.ExitCode != 0) Log.Warning($"'{Handler}' could not open {shown} (exit status {process.ExitCode})");
+            }
+            finally
+            {
+                process.Dispose();
+            }
+        };
+        return true;
+    }
+
+    private static (string, string[]) SystemHandler()
+    {
+        if (OperatingSystem.IsWindows()) return ("rundll32.exe", ["url.dll,FileProtocolHandler"]);
+        if (OperatingSystem.IsMacOS()) return ("open", []);
+        return ("xdg-open", []);
+    }
+}

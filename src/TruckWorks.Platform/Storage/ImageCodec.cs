@@ -1,0 +1,92 @@
+using System.Diagnostics.CodeAnalysis;
+using StbImageSharp;
+using StbImageWriteSharp;
+using TruckWorks.Platform.Rendering;
+
+namespace TruckWorks.Platform.Storage;
+
+/// <summary>
+/// PNG and JPEG to <see cref="Texture"/> and back. Keeps no state of its own, so asset loads may decode on
+/// worker threads.
+/// </summary>
+public static class ImageCodec
+{
+    public const int DefaultMaxSize = 8192;
+
+    /// <summary>
+    /// Decodes a PNG or JPEG into RGBA with row 0 at the bottom. False, with a message naming
+    /// <paramref name="name"/>, for damaged data or a side longer than <paramref name="maxSize"/>.
+    /// </summary>
+    public static bool TryDecode(byte[] bytes, string name, [NotNullWhen(true)] out Texture? texture,
+        [NotNullWhen(false)] out string? error, int maxSize = DefaultMaxSize)
+    {
+        texture = null;
+        error = null;
+        if (bytes.Length == 0)
+        {
+            error = $"'{name}' is empty";
+            return false;
+        }
+
+        // Read the size first, so a huge picture is refused before its pixels are allocated.
+        ImageInfo? info;
+        try
+        {
+            info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            info = null;
+        }
+        if (info is not { } header)
+        {
+            error = $"'{name}' is not a PNG or JPEG picture";
+            return false;
+        }
+        if (header.Width <= 0 || header.Height <= 0 || header.Width > maxSize || header.Height > maxSize)
+        {
+            error = $"'{name}' is {header.Width}x{header.Height} pixels; at most {maxSize}x{maxSize} is allowed";
+            return false;
+        }
+
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The decoder's reason is often blank for cut-off data.
+            var reason = string.IsNullOrWhiteSpace(e.Message) ? "damaged or cut off" : e.Message.Trim();
+            error = $"'{name}' could not be decoded: {reason}";
+            return false;
+        }
+        if (image.Data is null || image.Width != header.Width || image.Height != header.Height
+            || image.Data.Length != image.Width * image.Height * 4)
+        {
+            error = $"'{name}' could not be decoded: damaged or cut off";
+            return false;
+        }
+
+        texture = new Texture(image.Width, image.Height, FlipRows(image.Data, image.Width, image.Height), name);
+        return true;
+    }
+
+    /// <summary>Encodes the texture as a PNG, top row first as files expect.</summary>
+    public static byte[] EncodePng(Texture texture)
+    {
+        var topFirst = FlipRows(texture.Pixels, texture.Width, texture.Height);
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(topFirst, texture.Width, texture.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
+    }
+
+    private static byte[] FlipRows(byte[] pixels, int width, int height)
+    {
+        var stride = width * 4;
+        var flipped = new byte[pixels.Length];
+        for (var y = 0; y < height; y++)
+            Buffer.BlockCopy(pixels, y * stride, flipped, (height - 1 - y) * stride, stride);
+        return flipped;
+    }
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+using TruckWorks.Platform.Audio;
+
+namespace TruckWorks.Platform.Tweens;
+
+/// <summary>
+/// Tweens of components. The component is the target: <see cref="Tweens.PauseAll"/> with the component pauses only its
+/// own tweens, with its object every tween of the object. They are dropped with the component or its object.
+/// </summary>
+public static class ComponentTweenExtensions
+{
+    public static Tween TweenPitch(this AudioSource source, float pitch, float duration) =>
+        Float(source, source.SceneObject, source.Pitch, pitch, duration, p => source.Pitch = p);
+
+    private static Tween Float(object target, Core.SceneObject obj, float start, float end, float duration, Action<float> set) =>
+        obj.Runtime.Tweens.Start(target, obj, duration,
+            new Vector3(start, 0, 0), new Vector3(end, 0, 0), new Vector3(end - start, 0, 0), set, null);
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using TruckWorks.Platform.Core;
+
+namespace TruckWorks.Platform.Tweens;
+
+/// <summary>
+/// A running tween, returned by the Tween... extension methods so its settings can be chained.
+/// Tweens are never reused, so a handle kept after the tween ended stays harmless: its calls do nothing.
+/// </summary>
+public sealed class Tween
+{
+    private readonly Action<float>? _setFloat;
+    private readonly Action<Vector3>? _setVector;
+    private readonly Vector3 _start;
+    private readonly Vector3 _end;
+    private readonly Vector3 _change;
+    private Action? _onComplete;
+    private double _delayLeft;
+    private double _loopTime;
+    private long _loopIndex;
+    private bool _killed;
+    private bool _completed;
+
+    internal Tween(object target, SceneObject? owner, float duration, Vector3 start, Vector3 end, Vector3 change,
+        Action<float>? setFloat, Action<Vector3>? setVector)
+    {
+        Target = target;
+        Owner = owner;
+        Duration = duration > 0f ? duration : 0f;
+        _start = start;
+        _end = end;
+        _change = change;
+        _setFloat = setFloat;
+        _setVector = setVector;
+    }
+
+    /// <summary>What the tween animates: the scene object for transform tweens, else the component or object given.</summary>
+    public object Target { get; }
+
+    /// <summary>The object whose destruction ends the tween, if any.</summary>
+    internal SceneObject? Owner { get; }
+
+    /// <summary>Seconds per loop.</summary>
+    public float Duration { get; }
+
+    public Ease Ease { get; private set; } = Ease.OutQuad;
+
+    /// <summary>Number of loops; -1 for ever.</summary>
+    public int Loops { get; private set; } = 1;
+
+    public LoopKind LoopKind { get; private set; }
+
+    public bool UsesUnscaledTime { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>False once the tween has completed or been killed.</summary>
+    public bool IsActive => !_killed && !_completed;
+
+    public bool IsPlaying => IsActive && !IsPaused;
+
+    /// <summary>Loops fully played so far.</summary>
+    public long CompletedLoops => _loopIndex;
+
+    public Tween SetEase(Ease ease)
+    {
+        Ease = ease;
+        return this;
+    }
+
+    /// <summary>Plays <paramref name="count"/> loops (-1: for ever; 0 counts as one).</summary>
+    public Tween SetLoops(int count, LoopKind kind = LoopKind.Restart)
+    {
+        Loops = count < 0 ? -1 : Math.Max(1, count);
+        LoopKind = kind;
+        return this;
+    }
+
+    /// <summary>Runs <paramref name="action"/> once, after the last loop; replaces any earlier one. Not run when killed.</summary>
+    public Tween OnComplete(Action action)
+    {
+        _onComplete = action;
+        return this;
+    }
+
+    /// <summary>Runs on real time, so time scale 0 does not freeze it.</summary>
+    public Tween SetUnscaledTime() => SetUpdate(true);
+
+    public Tween SetUpdate(bool unscaledTime)
+    {
+        UsesUnscaledTime = unscaledTime;
+        return this;
+    }
+
+    /// <summary>Waits <paramref name="seconds"/> (on the tween's own clock) before the first loop begins.</summary>
+    public Tween SetDelay(float seconds)
+    {
+        _delayLeft = seconds > 0f ? seconds : 0d;
+        return this;
+    }
+
+    public Tween Pause()
+    {
+        if (IsActive) IsPaused = true;
+        return this;
+    }
+
+    public Tween Play()
+    {
+        IsPaused = false;
+        return this;
+    }
+
+    /// <summary>Stops the tween where it is; OnComplete does not run.</summary>
+    public void Kill()
+    {
+        _killed = true;
+        _onComplete = null;
+    }
+
+    internal void Advance(float deltaTime)
+    {
+        if (!IsActive || IsPaused) return;
+        if (Owner is { IsDestroyed: true } || Target is Component { IsDestroyed: true })
+        {
+            Kill();
+            return;
+        }
+        double time = deltaTime;
+        if (_delayLeft > 0d)
+        {
+            _delayLeft -= time;
+            if (_delayLeft > 0d) return;
+            time = -_delayLeft;
+            _delayLeft = 0d;
+        }
+        if (Duration <= 0f)
+        {
+            Finish();
+            return;
+        }
+        _loopTime += time;
+        if (_loopTime >= Duration)
+        {
+            var whole = Math.Floor(_loopTime / Duration);
+            _loopIndex += (long)whole;
+            _loopTime = Math.Max(0d, _loopTime - whole * Duration);
+        }
+        if (Loops >= 0 && _loopIndex >= Loops)
+        {
+            Finish();
+            return;
+        }
+        var t = (float)(_loopTime / Duration);
+        var progress = LoopKind switch
+        {
+            LoopKind.Yoyo when (_loopIndex & 1) == 1 => Eases.Evaluate(Ease, 1f - t),
+            LoopKind.Incremental => _loopIndex + Eases.Evaluate(Ease, t),
+            _ => Eases.Evaluate(Ease, t),
+        };
+        Write(_start + _change * progress);
+    }
+
+    /// <summary>Lands exactly on the last loop's end value, then reports completion.</summary>
+    private void Finish()
+    {
+        var loops = Loops < 1 ? 1 : Loops;
+        if (Loops >= 1) _loopIndex = Loops;
+        var final = LoopKind switch
+        {
+            LoopKind.Yoyo when loops % 2 == 0 => _start,
+            LoopKind.Incremental when loops > 1 => _start + _change * loops,
+            _ => _end,
+        };
+        _completed = true;
+        Write(final);
+        var callback = _onComplete;
+        _onComplete = null;
+        callback?.Invoke();
+    }
+
+    private void Write(Vector3 value)
+    {
+        if (_setFloat is not null) _setFloat(value.X);
+        else _setVector!(value);
+    }
+}

@@ -1,0 +1,18 @@
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Devices;
+
+namespace TruckWorks.Platform.UI;
+
+/// <summary>
+/// Marks the object scenes name "EventSystem". The pointer reaches widgets without it; it carries the
+/// question game code asks of the UI.
+/// </summary>
+public sealed class EventSystem : Component
+{
+    /// <summary>True when the pointer is over a UI element that catches touches.</summary>
+    public static bool IsPointerOverUI()
+    {
+        var runtime = Runtime.Current;
+        return runtime.Ui.IsPressOwned || runtime.Ui.TopmostAt(runtime.Input.PointerPosition) is not null;
+    }
+}

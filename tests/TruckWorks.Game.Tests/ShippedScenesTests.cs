@@ -1,0 +1,59 @@
+using TruckWorks.Platform.Content;
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Hosting;
+using Xunit.Abstractions;
+
+namespace TruckWorks.Game.Tests;
+
+/// <summary>
+/// Loads every shipped scene through the real loader. It lives with the game's tests because the scenes name
+/// the game's components, which only this test project loads.
+/// </summary>
+public class ShippedScenesTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Every_scene_file_is_in_the_build_and_loads_without_a_problem()
+    {
+        string root;
+        try
+        {
+            root = ContentLocator.Find();
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            output.WriteLine($"No shipped scenes to load yet: {e.Message}");
+            return;
+        }
+        var loader = new SceneFileLoader(new AssetCache(root));
+        var listed = loader.SceneFiles;
+        var onDisk = Directory.EnumerateFiles(Path.Combine(root, "scenes"), "*.json")
+            .Select(Path.GetFileName).Where(f => f != "build.json").Order(StringComparer.Ordinal);
+        Assert.Empty(onDisk.Except(listed));
+        Assert.NotEmpty(listed);
+
+        var failures = new List<string>();
+        var data = Directory.CreateTempSubdirectory("truckworks-scenes-").FullName;
+        try
+        {
+            for (var n = 0; n < listed.Count; n++)
+            {
+                using var host = GameHost.CreateHeadless(new HostOptions { ContentRoot = root, DataFolder = data });
+                try
+                {
+                    host.Start(n);
+                    Assert.Equal(n, host.SceneNumber);
+                    Assert.NotEmpty(host.Scene!.Objects);
+                }
+                catch (SceneLoadException e)
+                {
+                    failures.Add(e.Message);
+                }
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        Assert.True(failures.Count == 0, string.Join("\n\n", failures));
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using StbImageWriteSharp;
+using TruckWorks.Platform.Ads;
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Hosting;
+using TruckWorks.Platform.Logging;
+
+namespace TruckWorks.Platform.Tests.Ads;
+
+public sealed class AdsRenderTests : IDisposable
+{
+    private static readonly Color32 Red = new(255, 0, 0, 255);
+    private static readonly Color32 Blue = new(0, 0, 255, 255);
+
+    private readonly string _root = Directory.CreateTempSubdirectory("tw-adsdraw-").FullName;
+    private readonly string _pictures;
+    private readonly RecordingGraphics _graphics = new();
+    private GameHost? _host;
+
+    public AdsRenderTests() => _pictures = Directory.CreateDirectory(Path.Combine(_root, "ads")).FullName;
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    private LocalAdsService Start()
+    {
+        _host = GameHost.CreateHeadless(new HostOptions
+        {
+            DataFolder = _root,
+            Ads = new AdsSettings { PicturesFolder = _pictures, ManualLoads = true },
+        });
+        _host.StartEmpty();
+        return _host.Ads;
+    }
+
+    private void Draw()
+    {
+        _graphics.Clear();
+        _host!.Runtime.Ads.Render(_graphics);
+    }
+
+    /// <summary>A 4 x 2 picture, top row red and bottom row blue.</summary>
+    private void WritePicture(string name)
+    {
+        var pixels = new byte[4 * 2 * 4];
+        for (var i = 0; i < 4; i++)
+        {
+            pixels[i * 4] = 255;
+            pixels[i * 4 + 3] = 255;
+            pixels[16 + i * 4 + 2] = 255;
+            pixels[16 + i * 4 + 3] = 255;
+        }
+        using var file = File.Create(Path.Combine(_pictures, name));
+        new ImageWriter().WritePng(pixels, 4, 2, ColorComponents.RedGreenBlueAlpha, file);
+    }
+
+    [Fact]
+    public void TheBannerIsAStripAtTheTopWithAnAdBadge()
+    {
+        var ads = Start();
+        var banner = MobileAds.Service.CreateBanner("b", AdSize.FullWidthAdaptive, AdPosition.Top);
+        banner.LoadAd(new AdRequest());
+        Draw();
+        Assert.Empty(_graphics.Quads);
+
+        ads.FinishLoads();
+        Draw();
+        var strip = _graphics.Quads[0];
+        Assert.Null(strip.Texture); // no banner.png: a coloured strip
+        Assert.Equal(new Vector2(0, 1080 - 120), strip.Quad.P0);
+        Assert.Equal(new Vector2(1920, 1080), strip.Quad.P2);
+        Assert.Contains("Ad", _graphics.Texts);
+    }
+
+    [Fact]
+    public void HousePicturesAreDecodedUprightAndShownInTurn()
+    {
+        WritePicture("banner.png");
+        WritePicture("interstitial_b.png");
+        WritePicture("interstitial_a.png");
+        var ads = Start();
+        var banner = MobileAds.Service.CreateBanner("b", AdSize.Banner, AdPosition.Top);
+        banner.LoadAd(new AdRequest());
+        var inter = MobileAds.Service.CreateInterstitial("i");
+
+        var shown = new List<string?>();
+        for (var i = 0; i < 3; i++)
+        {
+            inter.LoadAd(new AdRequest());
+            ads.FinishLoads();
+            inter.Show();
+            shown.Add(ads.FullScreenPicture);
+            ads.CloseAd();
+        }
+        Assert.Equal(["interstitial_a.png", "interstitial_b.png", "interstitial_a.png"], shown);
+
+        inter.LoadAd(new AdRequest());
+        ads.FinishLoads();
+        inter.Show();
+        Draw();
+        var bannerQuad = Assert.Single(_graphics.Quads, q => q.Texture?.Name == "ads/banner.png");
+        Assert.Equal(new Vector2(640, 1080 - 100), bannerQuad.Quad.P0); // 320 x 50 points at 2 pixels each, centred
+        var picture = Assert.Single(_graphics.Quads, q => q.Texture?.Name == "ads/interstitial_b.png").Texture!;
+        Assert.Equal(Blue, picture.GetPixel(0, 0)); // row 0 is the bottom
+        Assert.Equal(Red, picture.GetPixel(0, 1));
+        Assert.True(_graphics.Lines >= 2); // the close cross
+        // The full-screen ad is drawn after the banner: on top of it.
+        Assert.True(_graphics.Quads.FindIndex(q => q.Texture?.Name == "ads/interstitial_b.png") >
+                    _graphics.Quads.FindIndex(q => q.Texture?.Name == "ads/banner.png"));
+    }
+
+    [Fact]
+    public void ARewardedAdShowsItsCountdownInsteadOfTheCloseButton()
+    {
+        var ads = Start();
+        var ad = MobileAds.Service.CreateRewarded("r");
+        ad.LoadAd(new AdRequest());
+        ads.FinishLoads();
+        _host!.Step();
+        ad.Show();
+        _host.Step(60);
+        Draw();
+        Assert.Contains("4", _graphics.Texts);
+        Assert.Equal(0, _graphics.Lines);
+        ads.EarnReward();
+        Draw();
+        Assert.True(_graphics.Lines >= 2);
+    }
+
+    [Fact]
+    public void UpdatingAndDrawingAllocateNothingPerFrame()
+    {
+        WritePicture("interstitial_a.png");
+        var ads = Start();
+        MobileAds.Service.CreateBanner("b", AdSize.FullWidthAdaptive, AdPosition.Top).LoadAd(new AdRequest());
+        var ad = MobileAds.Service.CreateRewarded("r");
+        ad.LoadAd(new AdRequest());
+        ads.FinishLoads();
+        _host!.Step();
+        ad.Show();
+        var system = _host.Runtime.Ads;
+        var input = new TruckWorks.Platform.Devices.InputState();
+        for (var i = 0; i < 10; i++) Frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ads.CoversScreen);
+
+        void Frame()
+        {
+            _graphics.Clear();
+            system.Update(1f / 60f);
+            system.HandlePointer(input);
+            system.Render(_graphics);
+        }
+    }
+
+    [Fact]
+    public void ABrokenPictureWarnsOnceAndAPlainStripIsDrawn()
+    {
+        File.WriteAllText(Path.Combine(_pictures, "banner.png"), "not a png");
+        var ads = Start();
+        MobileAds.Service.CreateBanner("b", AdSize.FullWidthAdaptive, AdPosition.Bottom).LoadAd(new AdRequest());
+        ads.FinishLoads();
+        Draw();
+        Draw();
+        Assert.Null(_graphics.Quads[0].Texture);
+        Assert.Equal(new Vector2(0, 0), _graphics.Quads[0].Quad.P0);
+        var warning = Assert.Single(_host!.Logs, e => e.Level == LogLevel.Warning);
+        Assert.Contains("banner.png", warning.Message);
+    }
+}

@@ -1,0 +1,83 @@
+using TruckWorks.Platform.Audio;
+
+namespace TruckWorks.Platform.Tests.Audio;
+
+public class AudioClipTests
+{
+    public static TheoryData<string, byte[], float> GoodFiles => new()
+    {
+        { "mono 16-bit", Wav.Pcm16(0.5), 0.5f },
+        { "stereo 44.1 kHz", Wav.Pcm16(1.25, 44100, 2), 1.25f },
+        { "float 32-bit", Wav.Build(3, 1, 22050, 32, 22050), 1f },
+        { "extensible", Wav.Build(0xFFFE, 2, 48000, 16, 24000, fmtSize: 40), 0.5f },
+        // A LIST chunk of odd length before the data is padded to an even size.
+        { "odd chunk before data", Wav.Build(1, 1, 8000, 16, 8000, extraChunkBeforeData: [.. "LIST"u8, 3, 0, 0, 0, 1, 2, 3, 0]), 1f },
+        // Streaming writers leave the data size at its maximum: the bytes present count.
+        { "data size unset", Wav.Build(1, 1, 8000, 16, 4000, declaredDataSize: uint.MaxValue), 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodFiles))]
+    public void DurationComesFromTheHeader(string label, byte[] bytes, float seconds)
+    {
+        var clip = AudioClip.FromWav(label, bytes);
+        Assert.Equal(seconds, clip.Duration, 3);
+        Assert.Same(bytes, clip.FileBytes);
+        Assert.Equal(label, clip.Name);
+    }
+
+    public static TheoryData<string, byte[]> BrokenFiles
+    {
+        get
+        {
+            var good = Wav.Pcm16(0.1);
+            var riffx = (byte[])good.Clone();
+            riffx[3] = (byte)'X';
+            var adpcm = Wav.Build(2, 1, 8000, 4, 100);
+            var noData = good[..36];
+            var cutFormat = good[..24];
+            var zeroChannels = Wav.Build(1, 0, 8000, 16, 0);
+            return new()
+            {
+                { "empty", [] },
+                { "not RIFF", riffx },
+                { "text", "hello, this is not a sound"u8.ToArray() },
+                { "compressed", adpcm },
+                { "no data chunk", noData },
+                { "format cut short", cutFormat },
+                { "zero channels", zeroChannels },
+            };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void BrokenFileIsRefusedNamingTheClip(string label, byte[] bytes)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => AudioClip.FromWav("sounds/" + label, bytes));
+        Assert.Contains("sounds/" + label, e.Message);
+    }
+
+    [Fact]
+    public void EveryShippedSoundParses()
+    {
+        var folder = FindSounds();
+        var files = Directory.GetFiles(folder, "*.wav");
+        Assert.NotEmpty(files);
+        foreach (var file in files)
+        {
+            var clip = AudioClip.FromWav(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
+            Assert.True(clip.Duration > 0.01f, $"{file} lasts {clip.Duration} s");
+        }
+    }
+
+    private static string FindSounds()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content", "sounds");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        throw new DirectoryNotFoundException("content/sounds not found above the test binaries");
+    }
+}

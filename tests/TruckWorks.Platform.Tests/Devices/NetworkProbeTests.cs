@@ -1,0 +1,113 @@
+using System.Net.NetworkInformation;
+using TruckWorks.Platform.Devices;
+using TruckWorks.Platform.Hosting;
+using TruckWorks.Platform.Logging;
+using Reach = TruckWorks.Platform.Devices.NetworkReachability;
+
+namespace TruckWorks.Platform.Tests.Devices;
+
+public sealed class NetworkProbeTests : IDisposable
+{
+    private readonly string? _savedVariable = Environment.GetEnvironmentVariable(SystemNetworkProbe.EnvironmentVariable);
+    private readonly CaptureSink _log = new();
+    private double _now;
+    private int _asked;
+    private Reach _system = Reach.ReachableViaLocalAreaNetwork;
+
+    public NetworkProbeTests()
+    {
+        Environment.SetEnvironmentVariable(SystemNetworkProbe.EnvironmentVariable, null);
+        Log.SetSinks(_log);
+    }
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable(SystemNetworkProbe.EnvironmentVariable, _savedVariable);
+        Log.SetSinks();
+    }
+
+    private SystemNetworkProbe Probe() => new(() => { _asked++; return _system; }, () => _now);
+
+    [Theory]
+    [InlineData("offline", Reach.NotReachable)]
+    [InlineData("carrier", Reach.ReachableViaCarrierDataNetwork)]
+    [InlineData("lan", Reach.ReachableViaLocalAreaNetwork)]
+    [InlineData(" Offline ", Reach.NotReachable)]
+    public void TheEnvironmentForcesTheState(string value, Reach expected)
+    {
+        _system = expected == Reach.NotReachable ? Reach.ReachableViaLocalAreaNetwork : Reach.NotReachable;
+        Environment.SetEnvironmentVariable(SystemNetworkProbe.EnvironmentVariable, value);
+        var probe = Probe();
+        Assert.Equal(expected, probe.Reachability);
+        Assert.Equal(0, _asked);
+        probe.Forced = Reach.ReachableViaCarrierDataNetwork; // code (a test's host option) wins over the environment
+        Assert.Equal(Reach.ReachableViaCarrierDataNetwork, probe.Reachability);
+    }
+
+    [Fact]
+    public void AnUnknownEnvironmentValueWarnsOnceAndAsksTheSystem()
+    {
+        Environment.SetEnvironmentVariable(SystemNetworkProbe.EnvironmentVariable, "wifi");
+        var probe = Probe();
+        _system = Reach.NotReachable;
+        Assert.Equal(Reach.NotReachable, probe.Reachability);
+        _now = 10;
+        Assert.Equal(Reach.NotReachable, probe.Reachability);
+        var warning = Assert.Single(_log.Entries);
+        Assert.Contains("wifi", warning.Message);
+    }
+
+    [Fact]
+    public void TheSystemIsAskedAtMostEveryTwoSecondsOfRealTime()
+    {
+        var probe = Probe();
+        Assert.Equal(Reach.ReachableViaLocalAreaNetwork, probe.Reachability);
+        _system = Reach.NotReachable;
+        _now = 1.9;
+        Assert.Equal(Reach.ReachableViaLocalAreaNetwork, probe.Reachability);
+        Assert.Equal(1, _asked);
+        _now = 2.0;
+        Assert.Equal(Reach.NotReachable, probe.Reachability);
+        Assert.Equal(2, _asked);
+        _now = 0.5; // a new run's clock starts again
+        Assert.Equal(Reach.NotReachable, probe.Reachability);
+        Assert.Equal(3, _asked);
+    }
+
+    [Fact]
+    public void TheCacheFollowsTheRunsRealClock()
+    {
+        var data = Directory.CreateTempSubdirectory("tw-net-").FullName;
+        using var host = GameHost.CreateHeadless(new HostOptions { DataFolder = data });
+        host.StartEmpty();
+        var probe = new SystemNetworkProbe(() => { _asked++; return _system; });
+        _ = probe.Reachability;
+        host.Step(60);
+        _ = probe.Reachability;
+        Assert.Equal(1, _asked);
+        host.Step(61);
+        _ = probe.Reachability;
+        Assert.Equal(2, _asked);
+        host.Dispose();
+        Directory.Delete(data, recursive: true);
+    }
+
+    public static TheoryData<(OperationalStatus, NetworkInterfaceType)[], Reach> Interfaces => new()
+    {
+        { [], Reach.NotReachable },
+        { [(OperationalStatus.Up, NetworkInterfaceType.Loopback)], Reach.NotReachable },
+        { [(OperationalStatus.Up, NetworkInterfaceType.Loopback), (OperationalStatus.Up, NetworkInterfaceType.Tunnel)], Reach.NotReachable },
+        { [(OperationalStatus.Down, NetworkInterfaceType.Ethernet)], Reach.NotReachable },
+        { [(OperationalStatus.Unknown, NetworkInterfaceType.Wireless80211)], Reach.NotReachable },
+        { [(OperationalStatus.Up, NetworkInterfaceType.Ethernet)], Reach.ReachableViaLocalAreaNetwork },
+        { [(OperationalStatus.Up, NetworkInterfaceType.Wireless80211)], Reach.ReachableViaLocalAreaNetwork },
+        { [(OperationalStatus.Up, NetworkInterfaceType.Ppp)], Reach.ReachableViaCarrierDataNetwork },
+        { [(OperationalStatus.Up, NetworkInterfaceType.Wwanpp2), (OperationalStatus.Down, NetworkInterfaceType.Ethernet)], Reach.ReachableViaCarrierDataNetwork },
+        { [(OperationalStatus.Up, NetworkInterfaceType.Wwanpp), (OperationalStatus.Up, NetworkInterfaceType.Ethernet)], Reach.ReachableViaLocalAreaNetwork },
+    };
+
+    [Theory]
+    [MemberData(nameof(Interfaces))]
+    public void InterfacesThatAreUpDecide((OperationalStatus, NetworkInterfaceType)[] interfaces, Reach expected) =>
+        Assert.Equal(expected, SystemNetworkProbe.Classify(interfaces));
+}

@@ -1,0 +1,221 @@
+using System.Text.Json;
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Hosting;
+using TruckWorks.Platform.Logging;
+using TruckWorks.Platform.Storage;
+
+namespace TruckWorks.Platform.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("tw-prefs-").FullName;
+    private readonly CaptureSink _log = new();
+
+    public PreferenceStoreTests() => Log.SetSinks(_log);
+
+    public void Dispose()
+    {
+        Log.SetSinks();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private string FilePath => Path.Combine(_folder, "preferences.json");
+
+    [Fact]
+    public void SaveSaveAgainLoadKeepsEveryValue()
+    {
+        var store = PreferenceStore.Open(FilePath);
+        store.SetString("name", "Dumper \"Düsi\" \n ✓");
+        store.SetString("empty", "");
+        store.SetInt("sound", 1);
+        store.SetInt("min", int.MinValue);
+        store.Save();
+        store.Save();
+        store.SaveIfChanged();
+
+        var again = PreferenceStore.Open(FilePath);
+        again.Save();
+        var loaded = PreferenceStore.Open(FilePath);
+        Assert.Equal("Dumper \"Düsi\" \n ✓", loaded.GetString("name"));
+        Assert.True(loaded.HasKey("empty"));
+        Assert.Equal("", loaded.GetString("empty", "fallback"));
+        Assert.Equal(1, loaded.GetInt("sound"));
+        Assert.Equal(int.MinValue, loaded.GetInt("min"));
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void AbsentKeysGiveTheFallbacks()
+    {
+        var store = PreferenceStore.Open(FilePath);
+        Assert.Equal("", store.GetString("nothing"));
+        Assert.Equal(0, store.GetInt("nothing"));
+        Assert.Equal(7, store.GetInt("nothing", 7));
+        Assert.False(store.HasKey("nothing"));
+        Assert.False(File.Exists(FilePath));
+    }
+
+    [Fact]
+    public void TheFileHoldsStringsAndIntsApart()
+    {
+        var store = PreferenceStore.Open(FilePath);
+        store.SetString("consent", "yes");
+        store.SetInt("music", 0);
+        store.SetString("flip", "text");
+        store.SetInt("flip", 3); // a key holds one kind of value
+        store.Save();
+
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+        var root = doc.RootElement;
+        Assert.Equal("yes", root.GetProperty("strings").GetProperty("consent").GetString());
+        Assert.Equal(0, root.GetProperty("ints").GetProperty("music").GetInt32());
+        Assert.Equal(3, root.GetProperty("ints").GetProperty("flip").GetInt32());
+        Assert.False(root.GetProperty("strings").TryGetProperty("flip", out _));
+        Assert.Equal("", PreferenceStore.Open(FilePath).GetString("flip"));
+    }
+
+    [Fact]
+    public void NothingChangedMeansNothingWritten()
+    {
+        var store = PreferenceStore.Open(FilePath);
+        store.SetInt("level", 2);
+        store.Save();
+        File.Delete(FilePath);
+
+        store.SetInt("level", 2); // the same value is no change
+        store.SaveIfChanged();
+        store.Save();
+        Assert.False(File.Exists(FilePath));
+
+        store.SetInt("level", 3);
+        store.SaveIfChanged();
+        Assert.Equal(3, PreferenceStore.Open(FilePath).GetInt("level"));
+    }
+
+    [Fact]
+    public void DeletedKeysStayDeleted()
+    {
+        var store = PreferenceStore.Open(FilePath);
+        store.SetInt("a", 1);
+        store.SetString("b", "x");
+        store.Save();
+        store.DeleteKey("a");
+        store.Save();
+        var loaded = PreferenceStore.Open(FilePath);
+        Assert.False(loaded.HasKey("a"));
+        Assert.Equal("x", loaded.GetString("b"));
+        loaded.DeleteAll();
+        loaded.Save();
+        Assert.False(PreferenceStore.Open(FilePath).HasKey("b"));
+    }
+
+    public static TheoryData<string, byte[]> Unreadable => new()
+    {
+        { "empty file", [] },
+        { "cut short", "{ \"strings\": { \"a\": \"b\""u8.ToArray() },
+        { "not an object", "[1, 2, 3]"u8.ToArray() },
+        { "int is text", "{ \"ints\": { \"sound\": \"on\" } }"u8.ToArray() },
+        { "int is a fraction", "{ \"ints\": { \"sound\": 1.5 } }"u8.ToArray() },
+        { "string is a number", "{ \"strings\": { \"name\": 4 } }"u8.ToArray() },
+        { "binary", [0xFF, 0xFE, 0x00, 0x01, 0x80] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void AnUnreadableFileIsMovedAsideWithOneWarning(string label, byte[] contents)
+    {
+        File.WriteAllBytes(FilePath, contents);
+        var store = PreferenceStore.Open(FilePath);
+
+        Assert.False(store.HasKey("sound"), label);
+        Assert.False(store.HasKey("a"));
+        Assert.False(File.Exists(FilePath));
+        var aside = Assert.Single(Directory.GetFiles(_folder, "preferences.json.broken-*"));
+        Assert.Equal(contents, File.ReadAllBytes(aside));
+        var warning = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(FilePath, warning.Message);
+        Assert.Contains(aside, warning.Message);
+
+        store.SetInt("sound", 1);
+        store.Save();
+        Assert.Equal(1, PreferenceStore.Open(FilePath).GetInt("sound"));
+        Assert.Single(Directory.GetFiles(_folder, "preferences.json.broken-*"));
+    }
+
+    [Fact]
+    public void BrokenFilesOfTheSameSecondAreAllKept()
+    {
+        File.WriteAllText(FilePath, "first");
+        PreferenceStore.Open(FilePath);
+        File.WriteAllText(FilePath, "second");
+        PreferenceStore.Open(FilePath);
+        var kept = Directory.GetFiles(_folder, "preferences.json.broken-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(["first", "second"], kept);
+    }
+
+    [Fact]
+    public void ATemporaryFileLeftByACrashIsHarmless()
+    {
+        var store = PreferenceStore.Open(FilePath);
+        store.SetInt("coins", 5);
+        store.Save();
+        // A write that died half way leaves its temporary file; the real one is untouched.
+        File.WriteAllText(FilePath + ".tmp", "{ \"ints\": { \"coi");
+
+        var loaded = PreferenceStore.Open(FilePath);
+        Assert.Equal(5, loaded.GetInt("coins"));
+        loaded.SetInt("coins", 6);
+        loaded.Save();
+        Assert.Equal(6, PreferenceStore.Open(FilePath).GetInt("coins"));
+        Assert.Equal(["preferences.json"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void AFailedWriteWarnsOnceKeepsTheValuesAndRetriesOnTheNextChange()
+    {
+        var store = PreferenceStore.Open(FilePath);
+        Directory.CreateDirectory(FilePath); // something in the way of the file
+        store.SetInt("sound", 0);
+        store.SaveIfChanged();
+        store.SaveIfChanged();
+        Assert.False(store.IsSaved);
+        var warning = Assert.Single(_log.Entries);
+        Assert.Contains(FilePath, warning.Message);
+        Assert.Equal(0, store.GetInt("sound", 9));
+
+        Directory.Delete(FilePath);
+        store.SaveIfChanged(); // no new change: no retry every frame
+        Assert.False(File.Exists(FilePath));
+        store.SetInt("music", 1);
+        store.SaveIfChanged();
+        Assert.True(store.IsSaved);
+        var loaded = PreferenceStore.Open(FilePath);
+        Assert.Equal((0, 1), (loaded.GetInt("sound", 9), loaded.GetInt("music")));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    private sealed class Counter : Component
+    {
+        protected internal override void Update() => Preferences.SetInt("frames", Preferences.GetInt("frames") + 1);
+    }
+
+    [Fact]
+    public void TheHostSavesAtTheEndOfTheFrameAndTheNextRunReadsIt()
+    {
+        using (var host = GameHost.CreateHeadless(new HostOptions { DataFolder = _folder }))
+        {
+            host.StartEmpty();
+            host.CreateObject("Counter").AddComponent<Counter>();
+            host.Step(3);
+            Assert.Equal(3, PreferenceStore.Open(FilePath).GetInt("frames"));
+        }
+        using (var host = GameHost.CreateHeadless(new HostOptions { DataFolder = _folder }))
+        {
+            host.StartEmpty();
+            Assert.Equal(3, Preferences.GetInt("frames"));
+            Assert.Same(host.Preferences, host.Runtime.Preferences);
+        }
+    }
+}

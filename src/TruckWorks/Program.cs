@@ -31,8 +31,7 @@ internal static class Program
                 Console.Error.WriteLine(error);
                 return 1;
             }
-            // The system opener is not in this branch yet: addresses are only recorded for now.
-            host = GameHost.Create(backend, options, new RecordingUrlOpener());
+            host = GameHost.Create(backend, options, new SystemUrlOpener());
             host.Start();
             host.Run();
         }

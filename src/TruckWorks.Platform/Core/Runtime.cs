@@ -457,9 +457,7 @@ public sealed class Runtime
                 SwitchTo(SceneLoader!.Prepare(req.Number));
                 return;
             }
-            var loader = SceneLoader!;
-            _backgroundNumber = req.Number;
-            _backgroundLoad = Task.Run(() => loader.Prepare(req.Number));
+            StartBackgroundLoad(req.Number);
             return;
         }
         if (_backgroundLoad is null) return;
@@ -478,6 +476,14 @@ public sealed class Runtime
             throw;
         }
         SwitchTo(prepared);
+    }
+
+    // Kept out of SwitchSceneIfReady so its closure is not allocated on every frame.
+    private void StartBackgroundLoad(int number)
+    {
+        var loader = SceneLoader!;
+        _backgroundNumber = number;
+        _backgroundLoad = Task.Run(() => loader.Prepare(number));
     }
 
     /// <summary>Destroys every scene object, kept ones too: the end of a run.</summary>

@@ -307,6 +307,14 @@ public sealed class Runtime
             var c = _components[i];
             if (!c.IsDestroyed) RefreshComponent(c);
         }
+        if (Backend.Graphics is { } graphics)
+        {
+            // The old scene's pictures leave the GPU, the new one's go up now, and the collector gives the
+            // dropped pixel copies back before the scene starts.
+            Assets.ReleaseUnused(graphics.ReleaseTexture);
+            Assets.ForEachTextureInUse(graphics.Upload);
+            GC.Collect(2, GCCollectionMode.Default, blocking: true, compacting: true);
+        }
         Log.Info($"Scene {scene.BuildNumber} \"{scene.Name}\" loaded");
     }
 

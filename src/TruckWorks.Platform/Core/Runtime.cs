@@ -458,8 +458,10 @@ public sealed class Runtime
                 return;
             }
             var loader = SceneLoader!;
-            _backgroundNumber = req.Number;
-            _backgroundLoad = Task.Run(() => loader.Prepare(req.Number));
+            // Capture a copy: capturing req itself would make every frame allocate the closure.
+            var number = req.Number;
+            _backgroundNumber = number;
+            _backgroundLoad = Task.Run(() => loader.Prepare(number));
             return;
         }
         if (_backgroundLoad is null) return;

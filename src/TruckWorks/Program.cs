@@ -23,15 +23,15 @@ internal static class Program
         var code = 0;
         try
         {
+            // Before the window opens, so a broken installation does not flash one.
+            var options = new HostOptions { ContentRoot = ContentLocator.Find(), LogToConsole = true };
             backend = RaylibBackend.TryCreate(out var error);
             if (backend is null)
             {
                 Console.Error.WriteLine(error);
                 return 1;
             }
-            var options = new HostOptions { ContentRoot = ContentLocator.Find(), LogToConsole = true };
-            // The system opener is not in this branch yet: addresses are only recorded for now.
-            host = GameHost.Create(backend, options, new RecordingUrlOpener());
+            host = GameHost.Create(backend, options, new SystemUrlOpener());
             host.Start();
             host.Run();
         }

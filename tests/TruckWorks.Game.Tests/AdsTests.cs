@@ -157,4 +157,37 @@ public class AdsTests
         Assert.Equal((1, 1), (success, fail));
         Assert.Equal(1, run.Count("RewardedAdClosed event received"));
     }
+
+    [Theory]
+    [InlineData("Canvas", BannerStatus.Show, true)]
+    [InlineData("Level_Canvas", BannerStatus.Hide, false)]
+    public void Banner_show_off_follows_the_name_of_its_object(string name, BannerStatus status, bool visible)
+    {
+        using var run = MenuWithAds();
+        run.Host.Ads.FinishLoads();
+        run.Host.Step();
+        run.Host.CreateObject(name).AddComponent<Banner_Show_off>();
+        run.Host.Step();
+
+        Assert.Equal(status, run.AdsManager.statusOfBanner);
+        Assert.Equal(visible, run.Host.Ads.BannerVisible);
+    }
+
+    [Fact]
+    public void Rewarded_video_loads_once_per_run_a_second_after_the_first_one_starts()
+    {
+        using var run = MenuWithAds(consent: 0);
+        var before = run.Host.Ads.Requests.Count;
+        run.Host.CreateObject("Reward_A").AddComponent<RewardedVideo>();
+        run.Host.CreateObject("Reward_B").AddComponent<RewardedVideo>();
+        run.Host.Step(55);
+        Assert.Equal(before, run.Host.Ads.Requests.Count);
+
+        run.Host.Step(10);
+        var loads = run.Host.Ads.Requests.Skip(before).ToList();
+        Assert.Single(loads);
+        Assert.Equal(AdKind.Rewarded, loads[0].Kind);
+        Assert.Equal(RewardedVideo.MainRewardedVideoID, loads[0].UnitId);
+        Assert.False(loads[0].Extras.ContainsKey("npa"));
+    }
 }

@@ -36,5 +36,8 @@ public interface IGraphics
 
     Vector2 MeasureText(string text, float size);
 
+    /// <summary>Gives the GPU the texture's pixels now (if they changed), outside drawing.</summary>
+    void Upload(Texture texture);
+
     void ReleaseTexture(Texture texture);
 }

@@ -20,6 +20,8 @@ public sealed class AssetCache(string? contentRoot)
 {
     private readonly ConcurrentDictionary<string, Lazy<Loaded<Sprite>>> _sprites = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Lazy<Loaded<AudioClip>>> _clips = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, int> _spriteUse = new(StringComparer.Ordinal);
+    private int _generation;
 
     public string? ContentRoot { get; } = contentRoot is null ? null : Path.GetFullPath(contentRoot);
 
@@ -36,8 +38,37 @@ public sealed class AssetCache(string? contentRoot)
     public AudioClip GetClip(string name) => TryGetClip(name, out var clip, out var error) ? clip : throw new InvalidDataException(error);
 
     /// <summary>Decodes (once) and returns the sprite, or says why it cannot.</summary>
-    public bool TryGetSprite(string name, [NotNullWhen(true)] out Sprite? sprite, [NotNullWhen(false)] out string? error) =>
-        TryGet(_sprites, name, LoadSprite, out sprite, out error);
+    public bool TryGetSprite(string name, [NotNullWhen(true)] out Sprite? sprite, [NotNullWhen(false)] out string? error)
+    {
+        _spriteUse[name] = Volatile.Read(ref _generation);
+        return TryGet(_sprites, name, LoadSprite, out sprite, out error);
+    }
+
+    /// <summary>Hands every picture in use to <paramref name="upload"/>.</summary>
+    public void ForEachTextureInUse(Action<Texture> upload)
+    {
+        foreach (var (_, lazy) in _sprites)
+            if (lazy.IsValueCreated && lazy.Value.Value is { } sprite) upload(sprite.Texture);
+    }
+
+    /// <summary>A scene starts preparing: pictures it asks for from now on count as in use.</summary>
+    public void BeginScene() => Interlocked.Increment(ref _generation);
+
+    /// <summary>
+    /// Forgets the pictures no scene has asked for since the last <see cref="BeginScene"/>, handing each texture to
+    /// <paramref name="release"/> (the GPU copy). Pictures are big; a run that keeps every scene's would not fit.
+    /// </summary>
+    public void ReleaseUnused(Action<Texture> release)
+    {
+        var current = Volatile.Read(ref _generation);
+        foreach (var (name, used) in _spriteUse)
+        {
+            if (used >= current) continue;
+            _spriteUse.TryRemove(name, out _);
+            if (_sprites.TryRemove(name, out var lazy) && lazy.IsValueCreated && lazy.Value.Value is { } sprite)
+                release(sprite.Texture);
+        }
+    }
 
     public bool TryGetTexture(string name, [NotNullWhen(true)] out Texture? texture, [NotNullWhen(false)] out string? error)
     {
@@ -67,6 +98,7 @@ public sealed class AssetCache(string? contentRoot)
         if (!ImageCodec.TryDecode(bytes, $"sprites/{name}.png", out var texture, out error)) return new(null, error);
         texture.Name = name;
         texture.Filter = FilterMode.Bilinear;
+        texture.DiscardPixelsAfterUpload = true;
         var rect = new RectF(0, 0, texture.Width, texture.Height);
         return new(new Sprite(texture, rect, new Vector2(0.5f, 0.5f), 100f, name), null);
     }

@@ -33,6 +33,7 @@ public sealed class SceneFileLoader(AssetCache assets) : ISceneLoader
         var files = SceneFiles;
         if (buildNumber < 0 || buildNumber >= files.Count)
             throw new SceneLoadException($"Scene {buildNumber} is not in the build: {BuildFile} lists {files.Count} scene(s)");
+        Assets.BeginScene();
         return PrepareFile(files[buildNumber], buildNumber);
     }
 

@@ -307,6 +307,14 @@ public sealed class Runtime
             var c = _components[i];
             if (!c.IsDestroyed) RefreshComponent(c);
         }
+        if (Backend.Graphics is { } graphics)
+        {
+            // The old scene's pictures leave the GPU, the new one's go up now, and the collector gives the
+            // dropped pixel copies back before the scene starts.
+            Assets.ReleaseUnused(graphics.ReleaseTexture);
+            Assets.ForEachTextureInUse(graphics.Upload);
+            GC.Collect(2, GCCollectionMode.Default, blocking: true, compacting: true);
+        }
         Log.Info($"Scene {scene.BuildNumber} \"{scene.Name}\" loaded");
     }
 
@@ -457,11 +465,7 @@ public sealed class Runtime
                 SwitchTo(SceneLoader!.Prepare(req.Number));
                 return;
             }
-            var loader = SceneLoader!;
-            // Capture a copy: capturing req itself would make every frame allocate the closure.
-            var number = req.Number;
-            _backgroundNumber = number;
-            _backgroundLoad = Task.Run(() => loader.Prepare(number));
+            StartBackgroundLoad(req.Number);
             return;
         }
         if (_backgroundLoad is null) return;
@@ -480,6 +484,14 @@ public sealed class Runtime
             throw;
         }
         SwitchTo(prepared);
+    }
+
+    // Kept out of SwitchSceneIfReady so its closure is not allocated on every frame.
+    private void StartBackgroundLoad(int number)
+    {
+        var loader = SceneLoader!;
+        _backgroundNumber = number;
+        _backgroundLoad = Task.Run(() => loader.Prepare(number));
     }
 
     /// <summary>Destroys every scene object, kept ones too: the end of a run.</summary>

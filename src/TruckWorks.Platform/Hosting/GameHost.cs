@@ -116,8 +116,15 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs the window until it is closed or the game quits, then saves the preferences.</summary>
     public void Run()
     {
+        var first = true;
         while (!_backend.CloseRequested && !Runtime.QuitRequested)
+        {
             Runtime.RunFrame(_backend.MeasureFrameTime());
+            if (!first) continue;
+            first = false;
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Log.Info($"First frame shown {since.TotalMilliseconds:F0} ms after the process started");
+        }
         Preferences.Save();
     }
 

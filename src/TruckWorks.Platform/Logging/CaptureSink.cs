@@ -1,9 +1,12 @@
 namespace TruckWorks.Platform.Logging;
 
-/// <summary>Keeps every entry in memory so tests can ask what was logged.</summary>
-public sealed class CaptureSink : ILogSink
+/// <summary>
+/// Keeps the latest entries in memory so tests can ask what was logged. Bounded, because some messages are
+/// logged every frame and a game may run for hours.
+/// </summary>
+public sealed class CaptureSink(int capacity = 100_000) : ILogSink
 {
-    private readonly List<LogEntry> _entries = [];
+    private readonly Queue<LogEntry> _entries = new();
     private readonly Lock _gate = new();
 
     public IReadOnlyList<LogEntry> Entries
@@ -13,7 +16,11 @@ public sealed class CaptureSink : ILogSink
 
     public void Write(in LogEntry entry)
     {
-        lock (_gate) _entries.Add(entry);
+        lock (_gate)
+        {
+            if (_entries.Count == capacity) _entries.Dequeue();
+            _entries.Enqueue(entry);
+        }
     }
 
     public void Clear()

@@ -52,7 +52,20 @@ public sealed class Texture
     public string Name { get; set; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>
+    /// Set for pictures that never change (sprites from the content folder): once the GPU has them, the CPU copy is
+    /// dropped and the texture is no longer readable, which halves what a big picture costs in a window.
+    /// </summary>
+    public bool DiscardPixelsAfterUpload { get; set; }
+
+    /// <summary>Called by a backend once the GPU holds the pixels of a texture marked <see cref="DiscardPixelsAfterUpload"/>.</summary>
+    public void DiscardPixels()
+    {
+        Pixels = [];
+        IsReadable = false;
+    }
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
     public WrapMode Wrap { get; set; } = WrapMode.Clamp;
     public bool IsReadable { get; set; } = true;

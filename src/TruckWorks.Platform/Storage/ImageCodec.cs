@@ -68,7 +68,9 @@ public static class ImageCodec
             return false;
         }
 
-        texture = new Texture(image.Width, image.Height, FlipRows(image.Data, image.Width, image.Height), name);
+        // The decoder's array is ours alone: flip it where it lies rather than holding two copies of a big picture.
+        FlipRowsInPlace(image.Data, image.Width, image.Height);
+        texture = new Texture(image.Width, image.Height, image.Data, name);
         return true;
     }
 
@@ -79,6 +81,20 @@ public static class ImageCodec
         using var stream = new MemoryStream();
         new ImageWriter().WritePng(topFirst, texture.Width, texture.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
         return stream.ToArray();
+    }
+
+    private static void FlipRowsInPlace(byte[] pixels, int width, int height)
+    {
+        var stride = width * 4;
+        var spare = new byte[stride];
+        for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
+        {
+            var a = pixels.AsSpan(top * stride, stride);
+            var b = pixels.AsSpan(bottom * stride, stride);
+            a.CopyTo(spare);
+            b.CopyTo(a);
+            spare.CopyTo(b);
+        }
     }
 
     private static byte[] FlipRows(byte[] pixels, int width, int height)

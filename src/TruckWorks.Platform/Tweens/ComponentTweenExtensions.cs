@@ -1,5 +1,7 @@
 using System.Numerics;
 using TruckWorks.Platform.Audio;
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Rendering;
 
 namespace TruckWorks.Platform.Tweens;
 
@@ -9,10 +11,19 @@ namespace TruckWorks.Platform.Tweens;
 /// </summary>
 public static class ComponentTweenExtensions
 {
+    /// <summary>Fades the sprite's colour alpha (0 to 1), keeping its red, green and blue.</summary>
+    public static Tween TweenAlpha(this SpriteRenderer sprite, float alpha, float duration) =>
+        Float(sprite, sprite.SceneObject, sprite.Color.Alpha, alpha, duration, a =>
+        {
+            var color = sprite.Color;
+            color.Alpha = a;
+            sprite.Color = color;
+        });
+
     public static Tween TweenPitch(this AudioSource source, float pitch, float duration) =>
         Float(source, source.SceneObject, source.Pitch, pitch, duration, p => source.Pitch = p);
 
-    private static Tween Float(object target, Core.SceneObject obj, float start, float end, float duration, Action<float> set) =>
+    private static Tween Float(object target, SceneObject obj, float start, float end, float duration, Action<float> set) =>
         obj.Runtime.Tweens.Start(target, obj, duration,
             new Vector3(start, 0, 0), new Vector3(end, 0, 0), new Vector3(end - start, 0, 0), set, null);
 }

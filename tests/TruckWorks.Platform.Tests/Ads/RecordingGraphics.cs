@@ -22,6 +22,7 @@ internal sealed class RecordingGraphics : IGraphics
     public void DrawLine(Vector2 from, Vector2 to, float width, Color32 color) => Lines++;
     public void DrawText(string text, Vector2 anchor, float size, Color32 color, TextAlign align) => Texts.Add(text);
     public Vector2 MeasureText(string text, float size) => new(text.Length * size / 2, size);
+    public void Upload(Texture texture) { }
     public void ReleaseTexture(Texture texture) { }
 
     public void Clear()

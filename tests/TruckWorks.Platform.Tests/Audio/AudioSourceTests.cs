@@ -179,7 +179,7 @@ public sealed class AudioSourceTests : IDisposable
         source.Enabled = false;
         source.Play();
         Assert.Empty(_host.Audio.Events);
-        Assert.Contains(_host.Logs, e => e.Level == Logging.LogLevel.Warning && e.Message.Contains("/Quiet"));
+        Assert.Contains(_host.Logs, e => e.Level == TruckWorks.Platform.Logging.LogLevel.Warning && e.Message.Contains("/Quiet"));
     }
 
     [Fact]

@@ -34,5 +34,6 @@ internal sealed class RecordingGraphics : IGraphics
 
     public void DrawText(string text, Vector2 anchor, float size, Color32 color, TextAlign align) { }
     public Vector2 MeasureText(string text, float size) => Vector2.Zero;
+    public void Upload(Texture texture) { }
     public void ReleaseTexture(Texture texture) { }
 }

@@ -60,6 +60,28 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void Rendering_another_camera_draws_the_world_once_more_through_it_in_that_frame_only()
+    {
+        using var t = new TestHost();
+        t.Host.StartEmpty();
+        MakeSprites(t, 0);
+        var other = t.Host.CreateObject("Other");
+        other.Transform.Position = new Vector3(1, 0, -10);
+        var second = other.AddComponent<Camera>();
+        var g = new RecordingGraphics();
+
+        Camera.Main!.Render();
+        second.Render();
+        second.Render();
+        t.Host.Runtime.Rendering.Render(g);
+        Assert.Equal([910f, 810f], g.Calls.Select(c => c.Quad.P0.X));
+
+        g.Clear();
+        t.Host.Runtime.Rendering.Render(g);
+        Assert.Equal([910f], g.Calls.Select(c => c.Quad.P0.X));
+    }
+
+    [Fact]
     public void Without_a_camera_nothing_of_the_world_is_drawn()
     {
         using var t = new TestHost();

@@ -1,5 +1,7 @@
 using AllTweens = TruckWorks.Platform.Tweens.Tweens;
 using TruckWorks.Platform.Audio;
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Rendering;
 using TruckWorks.Platform.Tweens;
 
 namespace TruckWorks.Platform.Tests.Tweens;
@@ -32,5 +34,39 @@ public class ComponentTweenTests
         run.Step(2);
         Assert.Equal(1.8f, source.Pitch);
         Assert.False(move.IsActive);
+    }
+
+    [Fact]
+    public void Alpha_tween_fades_only_the_alpha_and_ends_exactly()
+    {
+        using var run = new TweenRun();
+        var sprite = run.Create("Water").AddComponent<SpriteRenderer>();
+        sprite.Color = new Color32(10, 20, 30, 255);
+        var fade = sprite.TweenAlpha(0f, 1f).SetEase(Ease.Linear);
+        Assert.Same(sprite, fade.Target);
+
+        run.Step(30);
+        Assert.Equal(new Color32(10, 20, 30, 128), sprite.Color);
+
+        run.Step(31);
+        Assert.Equal(new Color32(10, 20, 30, 0), sprite.Color);
+        Assert.False(fade.IsActive);
+    }
+
+    [Fact]
+    public void Component_tweens_die_with_their_object()
+    {
+        using var run = new TweenRun();
+        var obj = run.Create();
+        var fade = obj.AddComponent<SpriteRenderer>().TweenAlpha(0f, 1f);
+        var pitch = obj.AddComponent<AudioSource>().TweenPitch(2f, 1f);
+        run.Step(5);
+
+        Component.Destroy(obj);
+        run.Step(2);
+
+        Assert.False(fade.IsActive);
+        Assert.False(pitch.IsActive);
+        Assert.Equal(0, run.Host.Runtime.Tweens.ActiveCount);
     }
 }

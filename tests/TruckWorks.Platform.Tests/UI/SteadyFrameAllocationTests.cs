@@ -21,6 +21,7 @@ public class SteadyFrameAllocationTests
         public void DrawLine(Vector2 from, Vector2 to, float width, Color32 color) { }
         public void DrawText(string text, Vector2 anchor, float size, Color32 color, TextAlign align) { }
         public Vector2 MeasureText(string text, float size) => new(size, size);
+        public void Upload(Texture texture) { }
         public void ReleaseTexture(Texture texture) { }
     }
 

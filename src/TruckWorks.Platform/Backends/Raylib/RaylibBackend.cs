@@ -67,15 +67,7 @@ public sealed class RaylibBackend : IPlatformBackend
     }
 
     /// <summary>Null when a window can be opened; otherwise the reason, in one line.</summary>
-    public static string? DisplayProblem()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
-        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
-            ? "TruckWorks needs a graphical display (DISPLAY is not set)"
-            : null;
-    }
+    public static string? DisplayProblem() => DisplayProbe.Problem();
 
     public bool IsHeadless => false;
     public IGraphics Graphics => _graphics;

@@ -166,6 +166,26 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             return Rl.MeasureTextEx(_font, (sbyte*)utf8, size, Spacing(size));
     }
 
+    public void Upload(Texture texture) => Prepare(texture);
+
+    // The first upload reads our own pixels in place: no blank image, no second copy.
+    private static unsafe Texture2D CreateFromPixels(Texture texture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            return Rl.LoadTextureFromImage(image);
+        }
+    }
+
     public void ReleaseTexture(Texture texture)
     {
         if (texture.BackendHandle is not GpuTexture gpu || gpu.Owner != this) return;
@@ -180,13 +200,11 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     {
         if (texture.BackendHandle is not GpuTexture gpu || gpu.Owner != this)
         {
-            var image = Rl.GenImageColor(texture.Width, texture.Height, Color.Blank);
-            var made = Rl.LoadTextureFromImage(image);
-            Rl.UnloadImage(image);
-            gpu = new GpuTexture(this, made);
+            gpu = new GpuTexture(this, CreateFromPixels(texture));
             _textures.Add(gpu);
             texture.BackendHandle = gpu;
-            texture.BackendVersion = -1;
+            texture.BackendVersion = texture.Version;
+            if (texture.DiscardPixelsAfterUpload) texture.DiscardPixels();
         }
         if (texture.BackendVersion != texture.Version)
         {
@@ -194,6 +212,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             Rlgl.DrawRenderBatchActive();
             Rl.UpdateTexture(gpu.Texture, texture.Pixels);
             texture.BackendVersion = texture.Version;
+            if (texture.DiscardPixelsAfterUpload) texture.DiscardPixels();
         }
         if (gpu.Filter != texture.Filter)
         {

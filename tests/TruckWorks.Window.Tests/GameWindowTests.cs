@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Numerics;
+using Xunit.Abstractions;
+
+namespace TruckWorks.Window.Tests;
+
+/// <summary>The real executable in a virtual display: what it shows, and a click that reaches the game.</summary>
+public class GameWindowTests(ITestOutputHelper output)
+{
+    // Where the main menu's play button sits on the 1920 x 1080 virtual screen.
+    private static readonly Vector2 PlayButton = new(960, 400);
+
+    // The consent question's accept button, shown over the menu on the very first run.
+    private static readonly Vector2 AcceptButton = new(700, 205);
+
+    private static Vector2 ToWindow(Vector2 virtualPoint, int width, int height)
+    {
+        var scale = MathF.Min(width / 1920f, height / 1080f);
+        var x0 = (width - 1920 * scale) / 2;
+        var y0 = (height - 1080 * scale) / 2;
+        return new Vector2(x0 + virtualPoint.X * scale, y0 + (1080 - virtualPoint.Y) * scale);
+    }
+
+    private string NewShotsFolder(string test)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "window-shots", $"{DateTime.Now:yyyyMMdd-HHmmss}-{test}");
+        output.WriteLine($"Screenshots: {folder}");
+        Console.WriteLine($"Window test screenshots: {folder}");
+        return folder;
+    }
+
+    [WindowFact]
+    public void The_game_opens_its_window_shows_the_main_menu_and_the_play_button_leads_on()
+    {
+        using var session = WindowSession.Start(NewShotsFolder("main-menu"));
+        try
+        {
+            session.LaunchGame();
+            var window = session.FindGameWindow();
+            session.WaitForLog("Scene 2 \"");
+            // Let the menu's entrance settle before looking.
+            Thread.Sleep(1500);
+            var consent = session.Screenshot("1-consent");
+            Assert.True(WindowSession.DistinctColours(consent) > 32, $"The main menu looks blank: {consent}");
+
+            session.Click(window, ToWindow(AcceptButton, WindowSession.ScreenWidth, WindowSession.ScreenHeight));
+            Thread.Sleep(800);
+            var menu = session.Screenshot("1-main-menu");
+            Assert.True(WindowSession.DistinctColours(menu) > 32, $"The main menu looks blank: {menu}");
+
+            session.Click(window, ToWindow(PlayButton, WindowSession.ScreenWidth, WindowSession.ScreenHeight));
+            session.WaitForLog("Scene 3 \"");
+            Thread.Sleep(1500);
+            var next = session.Screenshot("2-after-play");
+            Assert.True(WindowSession.DistinctColours(next) > 32, $"The scene after the play button looks blank: {next}");
+        }
+        finally
+        {
+            output.WriteLine(string.Join('\n', session.Log));
+        }
+    }
+
+    [WindowFact]
+    public void A_narrower_window_shows_the_whole_virtual_screen_between_black_bars_and_F11_fills_the_screen()
+    {
+        using var session = WindowSession.Start(NewShotsFolder("letterbox"));
+        try
+        {
+            session.LaunchGame();
+            var window = session.FindGameWindow();
+            session.WaitForLog("Scene 0 \"");
+            session.Resize(window, 960, 720);
+            Thread.Sleep(1500);
+
+            // 960 x 720 holds the virtual screen at half size, 540 high, with 90-pixel bars above and below.
+            var shot = session.Screenshot("1-960x720", window);
+            Assert.Equal((0, 0, 0), WindowSession.PixelAt(shot, 480, 40));
+            Assert.Equal((0, 0, 0), WindowSession.PixelAt(shot, 480, 680));
+            Assert.True(WindowSession.DistinctColours(shot) > 32, $"Nothing was drawn between the bars: {shot}");
+
+            session.PressKey(window, "F11");
+            Thread.Sleep(1500);
+            Assert.Equal((WindowSession.ScreenWidth, WindowSession.ScreenHeight), session.WindowSize(window));
+            session.PressKey(window, "F11");
+            Thread.Sleep(1500);
+            Assert.Equal((960, 720), session.WindowSize(window));
+        }
+        finally
+        {
+            output.WriteLine(string.Join('\n', session.Log));
+        }
+    }
+
+    [ProcessFact]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_an_error()
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(WindowEnvironment.GameDll);
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "The game did not exit");
+
+        Assert.Equal(1, process.ExitCode);
+        Assert.Equal("TruckWorks needs a graphical display (DISPLAY is not set)", stderr.Result.TrimEnd('\n'));
+        Assert.Equal("", stdout.Result);
+    }
+
+    [ProcessFact]
+    public void A_display_that_cannot_be_opened_is_reported_in_one_line_rather_than_crashing()
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(WindowEnvironment.GameDll);
+        // No X server listens on this display number.
+        info.Environment["DISPLAY"] = ":4093";
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = Process.Start(info)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "The game did not exit");
+
+        Assert.Equal(1, process.ExitCode);
+        Assert.Equal("TruckWorks cannot open the display :4093", stderr.Result.TrimEnd('\n'));
+    }
+}

@@ -1,0 +1,251 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+
+namespace TruckWorks.Window.Tests;
+
+/// <summary>
+/// A virtual display (xvfb-run), the game running in it with its log captured, and xdotool and ImageMagick
+/// pointed at it. Everything started here is stopped by its process id on dispose.
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    public const int ScreenWidth = 1280;
+    public const int ScreenHeight = 720;
+    private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(60);
+
+    private readonly Process _xvfb;
+    private readonly int _holderPid;
+    private readonly string _display;
+    private readonly string _xauthority;
+    private readonly string _work;
+    private readonly List<string> _log = [];
+    private readonly Lock _gate = new();
+    private Process? _game;
+
+    private WindowSession(Process xvfb, int holderPid, string display, string xauthority, string work, string shots)
+    {
+        _xvfb = xvfb;
+        _holderPid = holderPid;
+        _display = display;
+        _xauthority = xauthority;
+        _work = work;
+        ShotsFolder = shots;
+    }
+
+    public string ShotsFolder { get; }
+
+    public IReadOnlyList<string> Log
+    {
+        get { lock (_gate) return [.. _log]; }
+    }
+
+    /// <summary>Starts a display of 1280 x 720 at depth 24; screenshots go into <paramref name="shotsFolder"/>.</summary>
+    public static WindowSession Start(string shotsFolder)
+    {
+        Directory.CreateDirectory(shotsFolder);
+        var work = Directory.CreateTempSubdirectory("truckworks-window-").FullName;
+        var ready = Path.Combine(work, "display");
+        // The held command reports the display and its own pid, then waits; ending it ends xvfb-run, which
+        // then stops its Xvfb and removes its authority file.
+        var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { "-a", "-s", $"-screen 0 {ScreenWidth}x{ScreenHeight}x24", "sh", "-c",
+                     "printf '%s\\n%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" \"$$\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\" && exec sleep 600", ready })
+            info.ArgumentList.Add(arg);
+        var xvfb = Process.Start(info)!;
+        xvfb.BeginOutputReadLine();
+        xvfb.BeginErrorReadLine();
+        var deadline = DateTime.UtcNow + ToolTimeout;
+        while (!File.Exists(ready))
+        {
+            if (xvfb.HasExited) throw new InvalidOperationException($"xvfb-run ended with {xvfb.ExitCode} before the display was ready");
+            if (DateTime.UtcNow > deadline)
+            {
+                xvfb.Kill(entireProcessTree: true);
+                throw new TimeoutException("The virtual display did not start within 60 s");
+            }
+            Thread.Sleep(50);
+        }
+        var lines = File.ReadAllLines(ready);
+        return new WindowSession(xvfb, int.Parse(lines[2], CultureInfo.InvariantCulture), lines[0], lines[1], work, shotsFolder);
+    }
+
+    /// <summary>Runs the built executable in the display, its data folder in a fresh temporary folder.</summary>
+    public void LaunchGame()
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = _work,
+        };
+        info.ArgumentList.Add(WindowEnvironment.GameDll);
+        Prepare(info);
+        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(_work, "data");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        _game = new Process { StartInfo = info };
+        _game.OutputDataReceived += (_, e) => Note(e.Data);
+        _game.ErrorDataReceived += (_, e) => Note(e.Data);
+        _game.Start();
+        _game.BeginOutputReadLine();
+        _game.BeginErrorReadLine();
+    }
+
+    private void Note(string? line)
+    {
+        if (line is null) return;
+        lock (_gate) _log.Add(line);
+    }
+
+    /// <summary>Waits for a log line containing <paramref name="text"/>; fails with the whole log if the game ends or time runs out.</summary>
+    public string WaitForLog(string text, TimeSpan? timeout = null)
+    {
+        var deadline = DateTime.UtcNow + (timeout ?? ToolTimeout);
+        while (true)
+        {
+            lock (_gate)
+                foreach (var line in _log)
+                    if (line.Contains(text, StringComparison.Ordinal)) return line;
+            if (_game is { HasExited: true })
+                throw new InvalidOperationException($"The game ended ({_game.ExitCode}) before logging '{text}'. Log:\n{string.Join('\n', Log)}");
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"No log line with '{text}' within {(timeout ?? ToolTimeout).TotalSeconds} s. Log:\n{string.Join('\n', Log)}");
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>The id of the game's visible window, once it shows; fails at once if the game ends first.</summary>
+    public string FindGameWindow()
+    {
+        var deadline = DateTime.UtcNow + ToolTimeout;
+        while (true)
+        {
+            // Without --sync xdotool answers at once, so a game that died is noticed here.
+            var (code, found) = TryRun("xdotool", "search", "--onlyvisible", "--name", "^TruckWorks$");
+            if (code == 0 && found.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var first, ..]) return first;
+            if (_game is { HasExited: true })
+                throw new InvalidOperationException($"The game ended ({_game.ExitCode}) before its window showed. Log:\n{string.Join('\n', Log)}");
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"No window named TruckWorks within 60 s. Log:\n{string.Join('\n', Log)}");
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>Presses and releases the left button at a point of the window, with pauses so the game sees each step in its own frame.</summary>
+    public void Click(string window, Vector2 windowPoint)
+    {
+        var x = ((int)MathF.Round(windowPoint.X)).ToString(CultureInfo.InvariantCulture);
+        var y = ((int)MathF.Round(windowPoint.Y)).ToString(CultureInfo.InvariantCulture);
+        Run("xdotool", "mousemove", "--window", window, x, y);
+        Thread.Sleep(200);
+        Run("xdotool", "mousedown", "1");
+        Thread.Sleep(50);
+        Run("xdotool", "mouseup", "1");
+    }
+
+    /// <summary>Presses and releases a key (an X key name such as "F11"), with a pause between.</summary>
+    public void PressKey(string window, string key)
+    {
+        Run("xdotool", "keydown", "--window", window, key);
+        Thread.Sleep(100);
+        Run("xdotool", "keyup", "--window", window, key);
+    }
+
+    /// <summary>The window's size as the X server has it.</summary>
+    public (int Width, int Height) WindowSize(string window)
+    {
+        var info = Run("xwininfo", "-id", window);
+        int Read(string label) => int.Parse(info.Split('\n').Single(l => l.TrimStart().StartsWith(label, StringComparison.Ordinal)).Split(':')[1].Trim(), CultureInfo.InvariantCulture);
+        return (Read("Width:"), Read("Height:"));
+    }
+
+    public void Resize(string window, int width, int height) =>
+        Run("xdotool", "windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Saves the whole display, or one window, as a PNG in the shots folder.</summary>
+    public string Screenshot(string name, string window = "root")
+    {
+        var path = Path.Combine(ShotsFolder, name + ".png");
+        Run("import", "-window", window, path);
+        return path;
+    }
+
+    /// <summary>Distinct colours in a picture: a blank screen has one.</summary>
+    public static int DistinctColours(string png) =>
+        int.Parse(RunPlain("convert", png, "-format", "%k", "info:").Trim(), CultureInfo.InvariantCulture);
+
+    /// <summary>The colour of one pixel as (r, g, b).</summary>
+    public static (int R, int G, int B) PixelAt(string png, int x, int y)
+    {
+        var text = RunPlain("convert", png, "-format", $"%[fx:int(255*p{{{x},{y}}}.r)],%[fx:int(255*p{{{x},{y}}}.g)],%[fx:int(255*p{{{x},{y}}}.b)]", "info:");
+        var parts = text.Trim().Split(',');
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture), int.Parse(parts[2], CultureInfo.InvariantCulture));
+    }
+
+    private void Prepare(ProcessStartInfo info)
+    {
+        info.Environment["DISPLAY"] = _display;
+        info.Environment["XAUTHORITY"] = _xauthority;
+    }
+
+    private string Run(string tool, params string[] args)
+    {
+        var (code, stdout) = TryRun(tool, args);
+        if (code != 0) throw new InvalidOperationException($"{tool} {string.Join(' ', args)} failed ({code})");
+        return stdout;
+    }
+
+    private (int Code, string Stdout) TryRun(string tool, params string[] args)
+    {
+        var info = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        Prepare(info);
+        return Finish(info, tool, throwOnFailure: false);
+    }
+
+    private static string RunPlain(string tool, params string[] args)
+    {
+        var info = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return Finish(info, tool, throwOnFailure: true).Stdout;
+    }
+
+    private static (int Code, string Stdout) Finish(ProcessStartInfo info, string tool, bool throwOnFailure)
+    {
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(ToolTimeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{tool} {string.Join(' ', info.ArgumentList)} did not finish within 60 s");
+        }
+        if (process.ExitCode != 0 && throwOnFailure)
+            throw new InvalidOperationException($"{tool} {string.Join(' ', info.ArgumentList)} failed ({process.ExitCode}): {stderr.Result.Trim()}");
+        return (process.ExitCode, stdout.Result);
+    }
+
+    public void Dispose()
+    {
+        if (_game is { HasExited: false })
+        {
+            _game.Kill(entireProcessTree: true);
+            _game.WaitForExit(10_000);
+        }
+        _game?.Dispose();
+        try
+        {
+            // The pid could have been reused if the holder ended early: only stop it if it is still our sleep.
+            using var holder = Process.GetProcessById(_holderPid);
+            if (holder.ProcessName == "sleep") holder.Kill();
+        }
+        catch (ArgumentException)
+        {
+            // Already gone.
+        }
+        if (!_xvfb.WaitForExit(10_000)) _xvfb.Kill(entireProcessTree: true);
+        _xvfb.Dispose();
+        try { Directory.Delete(_work, recursive: true); } catch (IOException) { }
+    }
+}

@@ -210,6 +210,34 @@ public class CuttingLevelTests
         Assert.Equal(0, level.Host.Audio.PlayCount(Cutter));
     }
 
+    [Fact]
+    public void The_settings_popup_freezes_a_cut_until_resumed()
+    {
+        using var level = Level.Open();
+        var host = level.Host;
+        var cutter = level.Truck.Truck_front!.Transform;
+        level.TruckTransform.Position = new(4.07f, -3.21f, 0f);
+        host.Step();
+        host.Click(CutterButton);
+        host.Step(60);
+
+        host.Click("/Setting_Canvas/Setting_Btn");
+        host.Step(15);
+        Assert.Equal(0f, host.TimeScale);
+        Assert.True(host.Audio.IsPaused(Cutter));
+        var y = cutter.LocalPosition.Y;
+        host.Step(600);
+        Assert.Equal(y, cutter.LocalPosition.Y);
+        Assert.Equal(0, host.Audio.PlayCount(Crack));
+        Assert.True(level.Truck.Main_rock!.ActiveSelf);
+
+        host.Click("/Setting_Canvas/Setting_PopUp/Panel/Resume_Btn");
+        host.RunUntil(() => level.Truck.one_time_btn, maxFrames: 480);
+        Assert.Equal(1, host.Audio.PlayCount(Crack));
+        Assert.False(level.Truck.Main_rock.ActiveSelf);
+        Assert.Equal(2.98f, cutter.LocalPosition.Y);
+    }
+
     /// <summary>Scene 5 opened directly on a fresh store, one frame run so every component has started.</summary>
     private sealed class Level : IDisposable
     {

@@ -1,0 +1,151 @@
+using System.Numerics;
+using TruckWorks.Game.Audio;
+using TruckWorks.Platform.Animation;
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Particles;
+using TruckWorks.Platform.Physics;
+using TruckWorks.Platform.Rendering;
+using TruckWorks.Platform.Tweens;
+
+namespace TruckWorks.Game.Levels.Cleaning;
+
+/// <summary>
+/// The brush truck of the Cleaning Garden Floor level: four hold-to-drive buttons, a box the truck stays in,
+/// turning tyres, brush and dust effects, and the camera on the truck. It never ends the level itself: the
+/// dirt canvas does, reaching in through <see cref="instance"/> to stop all of this.
+/// </summary>
+public class Truck_Controller : Component
+{
+    const float LeftmostX = -7.91f;
+    const float RightmostX = 8.26f;
+    const float LowestY = -2.82f;
+    const float HighestY = -0.77f;
+    const float BarShownY = 51f;
+    const float BarSlideTime = 0.5f;
+    const float TyreTurnTime = 0.3f;
+
+    static readonly Vector3 TurnForward = new(0f, 0f, -360f);
+    static readonly Vector3 TurnBackward = new(0f, 0f, 360f);
+
+    public static Truck_Controller? instance;
+
+    public Camera? Main_Camera;
+    public SceneObject? Truck;
+    public SceneObject? Tire1;
+    public SceneObject? Tire2;
+    public Body2D? rb;
+    public Vector2 Force;
+    public float speedX;
+    public float speedY;
+    public ParticleEffect? Tire_parti;
+    public ParticleEffect? Completed_parti;
+    public ParticleEffect? Brush_parti;
+    public SceneObject? Bar;
+    public SceneObject? Brush;
+    public SceneObject? Nxt_btn;
+    public Animator? Brush_ani;
+    public SceneObject[] Movement_Btns = [];
+
+    [ResetOnNewRun]
+    static void ResetStatics() => instance = null;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        Bar?.TweenLocalY(BarShownY, BarSlideTime);
+        rb = Truck?.GetComponent<Body2D>();
+        sound_controller.instance?.playsound(2);
+    }
+
+    protected override void Update()
+    {
+        var camera = Main_Camera?.Transform;
+        if (camera != null && Truck != null) camera.Position = new Vector3(Truck.Transform.Position.X, 0f, -10f);
+
+        // Without a framing controller the camera simply stays on the truck.
+        if (camera != null && CameraController2.instance is { } framing)
+        {
+            var own = Transform.Position;
+            camera.Position = new Vector3(
+                Clamp(own.X, framing.minimum_CameraX, framing.maximum_CameraX), Clamp(own.Y, 0f, 0f), -10f);
+        }
+
+        if (Truck != null)
+        {
+            // The velocity is left alone: a truck held against an edge keeps pushing and is put back every frame.
+            var own = Transform.Position;
+            Truck.Transform.Position = new Vector3(
+                Clamp(own.X, LeftmostX, RightmostX), Clamp(own.Y, LowestY, HighestY), Truck.Transform.Position.Z);
+        }
+    }
+
+    /// <summary>Press of a direction button; the scene passes the button's own object.</summary>
+    public void BtnDown_controller(SceneObject Btn_name)
+    {
+        var name = Btn_name?.Name;
+        Vector3 turn;
+        if (name == "Right_Btn" || name == "Down_btn" || name == "Up_btn") turn = TurnForward;
+        else if (name == "Left_Btn") turn = TurnBackward;
+        else return;
+
+        Brush_parti?.Play();
+        if (Brush_ani != null) Brush_ani.Enabled = true;
+        sound_controller.instance?.playsound(3);
+
+        if (rb != null)
+        {
+            var v = rb.Velocity;
+            rb.Velocity = name switch
+            {
+                "Right_Btn" => new Vector2(speedX, v.Y),
+                "Left_Btn" => new Vector2(-speedX, v.Y),
+                "Down_btn" => new Vector2(v.X, -speedY),
+                _ => new Vector2(v.X, speedY),
+            };
+        }
+
+        // Each press adds a spin of its own; a release only pauses them, so presses stack up paused tweens.
+        Spin(Tire1, turn);
+        Spin(Tire2, turn);
+        Tire_parti?.Play();
+    }
+
+    /// <summary>Release of a direction button: stops the axis of that button, whichever button still is held.</summary>
+    public void BtnUp_controller(SceneObject Btn_name)
+    {
+        var name = Btn_name?.Name;
+        if (name == "Right_Btn" || name == "Left_Btn")
+        {
+            Brush_parti?.Stop();
+            if (rb != null) rb.Velocity = new Vector2(0f, rb.Velocity.Y);
+        }
+        else if (name == "Down_btn" || name == "Up_btn")
+        {
+            Brush_parti?.Stop();
+            if (rb != null) rb.Velocity = new Vector2(rb.Velocity.X, 0f);
+        }
+        else
+        {
+            return;
+        }
+
+        if (Tire1 != null) Tweens.PauseAll(Tire1);
+        if (Tire2 != null) Tweens.PauseAll(Tire2);
+        Tire_parti?.Stop();
+    }
+
+    static void Spin(SceneObject? tyre, Vector3 turn)
+    {
+        if (tyre == null) return;
+        tyre.TweenRotation(turn, TyreTurnTime, RotateMode.BeyondFullTurn).SetLoops(-1, LoopKind.Incremental);
+    }
+
+    /// <summary>lo below lo, else hi above hi, else v: a range given upside down still has an answer.</summary>
+    static float Clamp(float v, float lo, float hi)
+    {
+        if (v < lo) return lo;
+        if (v > hi) return hi;
+        return v;
+    }
+}

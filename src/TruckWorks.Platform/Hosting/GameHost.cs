@@ -113,13 +113,32 @@ public sealed class GameHost : IDisposable
         throw new TimeoutException($"The condition did not hold within {maxFrames} frames (scene {SceneNumber}, frame {Frame})");
     }
 
+    /// <summary>Set (to anything but "0") to have the window log its frame rate every 5 s, for measuring.</summary>
+    public const string FrameStatsVariable = "TRUCKWORKS_FRAME_STATS";
+
     /// <summary>Runs the window until it is closed or the game quits, then saves the preferences.</summary>
     public void Run()
     {
         var first = true;
+        var stats = Environment.GetEnvironmentVariable(FrameStatsVariable) is { Length: > 0 } v && v != "0";
+        double statsTime = 0, slowest = 0;
+        var statsFrames = 0;
         while (!_backend.CloseRequested && !Runtime.QuitRequested)
         {
-            Runtime.RunFrame(_backend.MeasureFrameTime());
+            var frameTime = _backend.MeasureFrameTime();
+            Runtime.RunFrame(frameTime);
+            if (stats)
+            {
+                statsFrames++;
+                statsTime += frameTime;
+                slowest = Math.Max(slowest, frameTime);
+                if (statsTime >= 5.0)
+                {
+                    Log.Info($"Frame rate {statsFrames / statsTime:F1} fps over {statsTime:F1} s in scene {SceneNumber}, slowest frame {slowest * 1000:F1} ms");
+                    statsTime = slowest = 0;
+                    statsFrames = 0;
+                }
+            }
             if (!first) continue;
             first = false;
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;

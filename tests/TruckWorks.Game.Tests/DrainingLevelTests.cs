@@ -292,7 +292,8 @@ public class DrainingLevelTests
             Assert.True(Truck.Water_parti!.IsPlaying);
             Host.Step(179);
             var halfway = WaterY;
-            Assert.Equal(3.6f - 1f * 3f / 8f, halfway, 2);
+            // 8 s from 4.1 to 2.6, linear: 3 s of it so far.
+            Assert.Equal(4.1f - 1.5f * 3f / 8f, halfway, 2);
             Host.Release(WaterButton);
             Assert.False(Host.Audio.IsPlaying(Pump));
             Assert.False(Truck.Water_parti.IsPlaying);
@@ -308,8 +309,8 @@ public class DrainingLevelTests
                 Host.Step();
                 if (Truck.pipe_Work) drained = frame;
             }
-            // 3 s held before, and the layer passes 2.7 at 7.2 s of holding: 4.2 s more.
-            AssertNear(4.2f, drained);
+            // 3 s held before, and the layer passes 2.7 at 8 x 1.4 / 1.5 = 7.47 s of holding.
+            AssertNear(8f * 1.4f / 1.5f - 3f, drained);
             Assert.True(WaterY <= 2.7f && WaterY > 2.6f);
             Assert.Equal(0f, WaterSprite.Color.Alpha);
             Assert.False(Host.Audio.IsPlaying(Pump));

@@ -14,8 +14,8 @@ namespace TruckWorks.Game.Tests;
 public class DrainingLevelTests
 {
     private const string Motor = "/Sound_Controller/Sound_11";
-    private const string Pump = "/Sound_Controller/Sound_15";
-    private const string PipeSound = "/Sound_Controller/Sound_16";
+    private const string Pump = "/Sound_Controller/Pump";
+    private const string PipeSound = "/Sound_Controller/Pipe_Move";
     private const string Done = "/Sound_Controller/Sound_9";
     private const string Left = "/Canvas/Left_Btn";
     private const string Right = "/Canvas/Right_Btn";

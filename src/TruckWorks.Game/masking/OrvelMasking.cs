@@ -131,6 +131,7 @@ public partial class OrvelMasking : Component
         var events = FindObject("EventSystem");
         if (events is null) Log.Error("GameObject EventSystem is missing from scene, will have problems with the UI");
         else eventSystem = events.GetComponent<EventSystem>();
+        ReadableTextures.KeepReadable(customBrushes);
         StartupValidation();
         InitializeEverything();
     }

@@ -49,7 +49,7 @@ public class LoadTextureFromWeb : Component
         _cancel = new CancellationTokenSource();
         var download = Fetch(address, Timeout, _cancel.Token);
         while (!download.IsCompleted) yield return null;
-        var result = download.Result;
+        var result = download.IsCompletedSuccessfully ? download.Result : new Result(null, "The download of " + Shown(address) + " failed", null);
         if (result.Error is not null)
         {
             Log.Info(result.Error);
@@ -103,12 +103,9 @@ public class LoadTextureFromWeb : Component
         {
             return new(null, $"The download of {shown} was stopped", null);
         }
-        catch (HttpRequestException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return new(null, $"The download of {shown} failed: {e.Message}", null);
-        }
-        catch (IOException e)
-        {
+            // Whatever the network or the server did, the tool reports it and the canvas stays as it is.
             return new(null, $"The download of {shown} failed: {e.Message}", null);
         }
     }

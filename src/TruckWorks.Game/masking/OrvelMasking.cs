@@ -52,9 +52,9 @@ public partial class OrvelMasking : Component
     public bool getAreaSize;
     public int initialX, initialY;
     // Declared for area listeners; this canvas never measures closed areas, so nothing raises it.
-#pragma warning disable CS0067
+#pragma warning disable CS0067, CS0414
     public event AreaWasPainted? AreaPaintedEvent;
-#pragma warning restore CS0067
+#pragma warning restore CS0067, CS0414
     public byte[]? lockMaskPixels;
     public bool canDrawOnBlack = true;
     public Vector2 canvasSizeAdjust;
@@ -134,6 +134,16 @@ public partial class OrvelMasking : Component
         ReadableTextures.KeepReadable(customBrushes);
         StartupValidation();
         InitializeEverything();
+    }
+
+    // A copy sets itself up anew: it must not share the original's buffers, texture, markers or listeners.
+    protected override void OnCloned()
+    {
+        pixels = clearPixels = lockMaskPixels = maskPixels = customBrushBytes = null;
+        drawingTexture = null;
+        previewLineCircleStart = previewLineCircleEnd = null;
+        OnPrecentageAlphaChange = null;
+        AreaPaintedEvent = null;
     }
 
     protected override void Update()

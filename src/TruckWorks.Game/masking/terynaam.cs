@@ -18,6 +18,12 @@ public class terynaam : Component
     private OrvelMasking? _canvas;
     private onAlphaChange? _handler;
 
+    protected override void OnCloned()
+    {
+        _canvas = null;
+        _handler = null;
+    }
+
     protected override void Start()
     {
         chek = true;

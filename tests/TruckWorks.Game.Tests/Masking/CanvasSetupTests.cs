@@ -310,4 +310,21 @@ public class CanvasSetupTests
         rig.Host.Step();
         Assert.Equal(11, rig.CountAlpha(0));
     }
+
+    [Fact]
+    public void A_copy_of_the_canvas_object_sets_itself_up_without_touching_the_original()
+    {
+        using var rig = CanvasRig.Create(16, 8, c => c.brushSize = 3, listener: true);
+        var heard = 0;
+        rig.Canvas.OnPrecentageAlphaChange += _ => heard++;
+        var original = rig.Canvas.pixels;
+        var copy = Component.Instantiate(rig.CanvasObject).GetComponent<OrvelMasking>()!;
+        Assert.NotSame(original, copy.pixels);
+        Assert.NotSame(rig.Canvas.drawingTexture, copy.drawingTexture);
+        Assert.Same(original, rig.Canvas.pixels);
+        copy.DrawCircle(8, 4);
+        Assert.Equal(128, rig.CountAlpha(255));
+        for (var k = 0; k < 29; k++) copy.DrawCircle(-100, -100);
+        Assert.Equal(0, heard);
+    }
 }

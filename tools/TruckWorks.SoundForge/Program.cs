@@ -17,6 +17,8 @@ var sounds = new (string Name, Func<float[]> Make)[]
     ("celebrate", CheerEffects.Celebrate),
     ("whoosh", CheerEffects.Whoosh),
     ("truck_horn", CheerEffects.TruckHorn),
+    ("pump_loop", WaterEffects.PumpLoop),
+    ("pipe_move", WaterEffects.PipeMove),
 };
 
 var outDir = Path.Combine(FindRepoRoot(), "content", "sounds");

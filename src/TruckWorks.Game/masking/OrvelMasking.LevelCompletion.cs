@@ -1,6 +1,3 @@
-// The cleaning level's controller lives in levels/cleaning; this half of the completion step is compiled
-// with it (the CLEANING_LEVEL symbol, or drop the two #if lines once both are in one tree).
-#if CLEANING_LEVEL
 using System.Numerics;
 using TruckWorks.Game.Audio;
 using TruckWorks.Game.Levels.Cleaning;
@@ -31,4 +28,3 @@ public partial class OrvelMasking
         if (level.Brush?.GetComponent<Animator>() is { } animator) animator.Enabled = false;
     }
 }
-#endif

@@ -1,5 +1,3 @@
-// Needs the cleaning level's controller (levels/cleaning); compiled with it, like the canvas's half of the step.
-#if CLEANING_LEVEL
 using System.Numerics;
 using TruckWorks.Game.Audio;
 using TruckWorks.Game.Levels.Cleaning;
@@ -96,4 +94,3 @@ public class CleaningCompletionTests
         Assert.Equal(1, rig.Count("part2"));
     }
 }
-#endif

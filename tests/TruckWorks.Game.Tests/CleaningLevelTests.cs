@@ -242,5 +242,14 @@ internal sealed class CleaningLevel : IDisposable
 
     public void Place(float x, float y) => Truck.Transform.Position = new Vector3(x, y, 0f);
 
+    /// <summary>Holds a direction button until <paramref name="done"/> holds (at most 20 s), then lets go; returns the frames held.</summary>
+    public int HoldUntil(string button, Func<bool> done)
+    {
+        Host.Press("/Canvas/" + button);
+        var frames = 1 + Host.RunUntil(done, maxFrames: 60 * 20);
+        Host.Release("/Canvas/" + button);
+        return frames + 1;
+    }
+
     public void Dispose() => _run.Dispose();
 }

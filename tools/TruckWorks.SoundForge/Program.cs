@@ -20,6 +20,8 @@ var sounds = new (string Name, Func<float[]> Make)[]
     ("fire_siren", FireEffects.SirenLoop),
     ("fire_motor", FireEffects.FireMotorLoop),
     ("water_spray", FireEffects.WaterSprayLoop),
+    ("pump_loop", WaterEffects.PumpLoop),
+    ("pipe_move", WaterEffects.PipeMove),
 };
 
 var outDir = Path.Combine(FindRepoRoot(), "content", "sounds");

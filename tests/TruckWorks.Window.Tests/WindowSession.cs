@@ -144,6 +144,18 @@ internal sealed class WindowSession : IDisposable
         Run("xdotool", "mouseup", "1");
     }
 
+    /// <summary>Holds the left button down at a point of the window for <paramref name="held"/>, as a finger on a drive button.</summary>
+    public void Hold(string window, Vector2 windowPoint, TimeSpan held)
+    {
+        var x = ((int)MathF.Round(windowPoint.X)).ToString(CultureInfo.InvariantCulture);
+        var y = ((int)MathF.Round(windowPoint.Y)).ToString(CultureInfo.InvariantCulture);
+        Run("xdotool", "mousemove", "--window", window, x, y);
+        Thread.Sleep(200);
+        Run("xdotool", "mousedown", "1");
+        Thread.Sleep(held);
+        Run("xdotool", "mouseup", "1");
+    }
+
     /// <summary>Presses and releases a key (an X key name such as "F11"), with a pause between.</summary>
     public void PressKey(string window, string key)
     {

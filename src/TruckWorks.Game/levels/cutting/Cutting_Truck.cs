@@ -1,0 +1,258 @@
+using System.Collections.Generic;
+using TruckWorks.Game.Audio;
+using TruckWorks.Platform.Animation;
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Particles;
+using TruckWorks.Platform.Physics;
+using TruckWorks.Platform.Rendering;
+using TruckWorks.Platform.Tweens;
+using TruckWorks.Platform.UI;
+
+namespace TruckWorks.Game.Levels.Cutting;
+
+/// <summary>
+/// The rock-cutting level, on the truck itself: hold-to-drive buttons, a stop at each of the two rocks
+/// where only the cutter button works, the cut, and the drive-off at the finish line.
+/// </summary>
+public class Cutting_Truck : Component
+{
+    const float LeftmostX = -8f;
+    const float FirstRockX = 4.07f;
+    const float SecondRockX = 23.7f;
+    const float FinishX = 50f;
+    const float RightmostX = 70f;
+    const float GroundY = -3.21f;
+    const float CutterDownY = 0.4f;
+    const float CutterUpY = 2.98f;
+
+    public SceneObject? Truck;
+    public Animator? Truck_Ani;
+    public Camera? Main_Camera;
+    public Animator? Truck_bottom;
+    public SceneObject? Truck_front;
+    public SceneObject? Nxt_btn;
+    public ParticleEffect? Rock_particles;
+    public SceneObject? Main_rock;
+    public SceneObject? rock2, rock3, rock4;
+    public SceneObject? Main_rock2;
+    public SceneObject? rock5, rock6, rock7;
+    public Button? Bk_btn;
+    public Button? Front_Btn;
+    public Button? Paddle_btn;
+    public bool one_time_paddle;
+    public bool one_time_btn;
+    public ParticleEffect? Tire_parti;
+    public ParticleEffect? Complete_parti;
+    public Body2D? rb;
+    public float speedX;
+    public bool scene_chk;
+    public bool truck_chk;
+    public bool one_time_work;
+    public bool truck_rock_chk;
+
+    Action? _cutterDown;
+    Action? _firstCutterUp;
+    Action? _secondCutterUp;
+
+    Transform TruckTransform => (Truck ?? SceneObject).Transform;
+
+    static void Play(int n) => sound_controller.instance?.playsound(n);
+    static void Stop(int n) => sound_controller.instance?.stopsound(n);
+
+    static void Motor(float pitch)
+    {
+        var sounds = sound_controller.instance?.sounds;
+        if (sounds != null && sounds.Length > 0 && sounds[0] != null) sounds[0].TweenPitch(pitch, 1.5f);
+    }
+
+    protected override void Start()
+    {
+        if (Paddle_btn != null) Paddle_btn.Interactable = false;
+        one_time_paddle = false;
+        one_time_btn = false;
+        Play(0);
+        truck_chk = false;
+    }
+
+    protected override void Update()
+    {
+        var truck = TruckTransform;
+        if (Main_Camera != null) Main_Camera.Transform.Position = new(truck.Position.X, 0f, -10f);
+
+        if (truck.Position.X >= FirstRockX) StopAtRock();
+
+        if (truck.Position.X >= SecondRockX)
+        {
+            if (!one_time_work)
+            {
+                one_time_paddle = false;
+                one_time_btn = false;
+                if (rb != null) rb.Velocity = new(0f, rb.Velocity.Y);
+                one_time_work = true;
+            }
+            StopAtRock();
+        }
+
+        var p = truck.Position;
+        var upper = scene_chk ? RightmostX : FirstRockX;
+        truck.Position = new(CameraController2.Clamp(p.X, LeftmostX, upper), GroundY, p.Z);
+
+        if (truck.Position.X >= FinishX && !truck_chk) Finish();
+
+        if (Main_Camera != null && CameraController2.instance is { } framing)
+            Main_Camera.Transform.Position = framing.FollowPosition(truck.Position.X);
+    }
+
+    // Runs every frame while the truck stands at or past a rock; each action is safe to repeat.
+    void StopAtRock()
+    {
+        if (!one_time_btn)
+        {
+            Stop(0);
+            SwitchDriveButtons(false);
+            Tweens.PauseAll(Truck ?? SceneObject);
+            if (Truck_Ani != null) Truck_Ani.Enabled = false;
+            Tire_parti?.Stop();
+        }
+        if (!one_time_paddle && Paddle_btn != null) Paddle_btn.Interactable = true;
+    }
+
+    void Finish()
+    {
+        SwitchDriveButtons(false);
+        Stop(0);
+        Nxt_btn?.SetActive(true);
+        Play(9);
+        TruckTransform.TweenPositionX(RightmostX, 5f).SetEase(Ease.Linear);
+        if (Truck_Ani != null) Truck_Ani.Enabled = true;
+        Tire_parti?.Play();
+        truck_chk = true;
+    }
+
+    void SwitchDriveButtons(bool on)
+    {
+        SwitchButton(Bk_btn, on);
+        SwitchButton(Front_Btn, on);
+    }
+
+    static void SwitchButton(Button? button, bool on)
+    {
+        if (button == null) return;
+        if (button.GetComponent<Image>() is { } image) image.RaycastTarget = on;
+        button.Interactable = on;
+    }
+
+    public void BtnFront_controller(SceneObject Btn_name)
+    {
+        if (Btn_name == null) return;
+        if (Btn_name.Name == "Move_Front_Btn")
+        {
+            if (Truck_Ani != null) Truck_Ani.Enabled = true;
+            Play(0);
+            Motor(1.8f);
+            if (rb != null) rb.Velocity = new(speedX, rb.Velocity.Y);
+            Tire_parti?.Play();
+        }
+        else if (Btn_name.Name == "Move_bk_btn")
+        {
+            if (Truck_Ani != null) Truck_Ani.Enabled = true;
+            Motor(1.8f);
+            if (rb != null) rb.Velocity = new(-speedX, rb.Velocity.Y);
+            Tire_parti?.Play();
+        }
+    }
+
+    public void BtnBack_controller(SceneObject Btn_name)
+    {
+        if (Btn_name == null) return;
+        if (Btn_name.Name == "Move_bk_btn")
+        {
+            if (Truck_Ani != null) Truck_Ani.Enabled = false;
+            Play(0);
+        }
+        else if (Btn_name.Name == "Move_Front_Btn")
+        {
+            if (Truck_Ani != null) Truck_Ani.Enabled = false;
+        }
+        else
+        {
+            return;
+        }
+        Motor(1f);
+        if (rb != null) rb.Velocity = new(0f, rb.Velocity.Y);
+        Tire_parti?.Stop();
+    }
+
+    public void Esclator_Btn()
+    {
+        if (Paddle_btn != null) Paddle_btn.Interactable = false;
+        one_time_paddle = true;
+        Play(7);
+        StartRoutine(wait_for_rocks_sound());
+        if (Truck_front != null)
+        {
+            _cutterDown ??= CutterDown;
+            Truck_front.TweenLocalY(CutterDownY, 5f).SetEase(Ease.Linear).OnComplete(_cutterDown);
+        }
+        Rock_particles?.Play();
+    }
+
+    void CutterDown()
+    {
+        if (truck_rock_chk)
+        {
+            StartRoutine(wait_for_rocks2());
+        }
+        else
+        {
+            StartRoutine(wait_for_rocks());
+            truck_rock_chk = true;
+        }
+    }
+
+    IEnumerator<Wait?> wait_for_rocks_sound()
+    {
+        yield return Wait.Seconds(3f);
+        Play(8);
+    }
+
+    IEnumerator<Wait?> wait_for_rocks()
+    {
+        yield return Wait.Seconds(0.3f);
+        Break(Main_rock, rock2, rock3, rock4);
+        _firstCutterUp ??= () => HandBack(celebrate: false);
+        RaiseCutter(_firstCutterUp);
+    }
+
+    IEnumerator<Wait?> wait_for_rocks2()
+    {
+        yield return Wait.Seconds(0.3f);
+        Break(Main_rock2, rock5, rock6, rock7);
+        _secondCutterUp ??= () => HandBack(celebrate: true);
+        RaiseCutter(_secondCutterUp);
+    }
+
+    void Break(SceneObject? whole, SceneObject? a, SceneObject? b, SceneObject? c)
+    {
+        Rock_particles?.Stop();
+        Stop(7);
+        whole?.SetActive(false);
+        a?.SetActive(true);
+        b?.SetActive(true);
+        c?.SetActive(true);
+        scene_chk = true;
+    }
+
+    void RaiseCutter(Action done)
+    {
+        if (Truck_front != null) Truck_front.TweenLocalY(CutterUpY, 2.5f).OnComplete(done);
+    }
+
+    void HandBack(bool celebrate)
+    {
+        one_time_btn = true;
+        SwitchDriveButtons(true);
+        if (Paddle_btn != null) Paddle_btn.Interactable = false;
+        if (celebrate) Complete_parti?.Play();
+    }
+}

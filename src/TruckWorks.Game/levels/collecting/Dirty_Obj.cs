@@ -114,7 +114,14 @@ public class Dirty_Obj : Component
 
     static void Spin(SceneObject? tyre, float turn)
     {
-        tyre?.TweenRotation(new Vector3(0f, 0f, turn), 0.3f, RotateMode.BeyondFullTurn).SetLoops(-1, LoopKind.Incremental);
+        if (tyre == null) return;
+        // The turn is aimed at a fixed angle, which only keeps its direction from an angle read in [0, 360).
+        // Transforms here keep the running sum, so without this a second press could spin the tyres backwards.
+        var t = tyre.Transform;
+        var euler = t.EulerAngles;
+        var z = euler.Z % 360f;
+        t.EulerAngles = euler with { Z = z < 0f ? z + 360f : z };
+        t.TweenRotation(new Vector3(0f, 0f, turn), 0.3f, RotateMode.BeyondFullTurn).SetLoops(-1, LoopKind.Incremental);
     }
 
     public void BtnBack_controller(SceneObject Btn_name)

@@ -155,6 +155,8 @@ public class CollectingLevelTests
         Assert.Equal(LandingSpot, brick.Transform.LocalPosition);
         Assert.True(host.Find("/Truck/Bed_Dust").GetComponent<Platform.Particles.ParticleEffect>()!.IsAlive);
         Assert.Equal(5, brick.GetComponent<SpriteRenderer>()!.SortingOrder);
+        // In the bed it needs no collider any more.
+        Assert.False(brick.GetComponent<Collider2D>()!.Enabled);
 
         // A touch on it in the truck does nothing.
         host.PointerDown(host.ScreenPointOf(brick));

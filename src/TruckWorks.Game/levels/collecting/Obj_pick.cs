@@ -110,6 +110,9 @@ public class Obj_pick : Component
     {
         Dust_parti?.Play();
         count++;
+        // Nothing a thing in the bed touches counts any more, and a pile of overlapping colliders costs
+        // the physics step on every frame.
+        SetCollider(false);
     }
 
     void SetOrder(int order)

@@ -1,4 +1,6 @@
+using System.Globalization;
 using TruckWorks.Platform.Backends.Raylib;
+using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
 using TruckWorks.Platform.Hosting;
 using TruckWorks.Platform.Logging;
@@ -32,7 +34,7 @@ internal static class Program
                 return 1;
             }
             host = GameHost.Create(backend, options, new SystemUrlOpener());
-            host.Start();
+            host.Start(StartScene());
             host.Run();
         }
         catch (Exception e)
@@ -54,6 +56,15 @@ internal static class Program
             }
         }
         return code;
+    }
+
+    // Window tests open a scene that no menu item leads to (the last level) directly; anything else starts
+    // at the first screen.
+    private static int StartScene()
+    {
+        var value = Environment.GetEnvironmentVariable("TRUCKWORKS_START_SCENE");
+        return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var scene)
+            && scene < SceneManager.SceneCountInBuild ? scene : 0;
     }
 
     private static string OneLine(Exception e)

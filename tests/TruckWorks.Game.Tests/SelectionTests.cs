@@ -118,15 +118,15 @@ public class SelectionTests
         var host = first.Host;
         host.Click("/Canvas/Right_Btn");
         host.Click("/Canvas/Right_Btn");
-        host.Click("/Canvas/Right_Btn");
         host.Step(60);
         var row = host.Find(Row).Transform;
         // A z the scene never gives it: the way back puts the row at z 0.
         row.LocalPosition = row.LocalPosition with { Y = 12, Z = 5 };
         var chosen = row.LocalPosition;
 
-        host.Click($"{Row}/Fire_Bridge");
-        host.RunUntil(() => host.SceneNumber == 7, maxFrames: 400);
+        // A level still on the placeholder, whose back button leads straight to the selection.
+        host.Click($"{Row}/Collecting Things");
+        host.RunUntil(() => host.SceneNumber == 6, maxFrames: 400);
         host.Step();
         host.Click("/Canvas/Back_Btn");
         host.RunUntil(() => host.SceneNumber == 3, maxFrames: 400);
@@ -134,7 +134,7 @@ public class SelectionTests
 
         Assert.Equal(new Vector3(chosen.X, 12, 0), host.Find(Row).Transform.LocalPosition);
         Assert.Equal(new Vector2(chosen.X, 12), SelectioN_Script.Slider_view_pos);
-        Assert.Equal([3], Lit(first));
+        Assert.Equal([2], Lit(first));
 
         using var again = first.Restart().ToSelection();
         Assert.False(SelectioN_Script.Store_pos);

@@ -37,6 +37,23 @@ public class SettingPopupTests
     }
 
     [Fact]
+    public void The_back_key_pauses_the_level_and_a_second_press_resumes_it()
+    {
+        using var run = GameRun.Fresh().ToLevel();
+        var host = run.Host;
+        host.KeyDown(TruckWorks.Platform.Devices.Key.Escape);
+        host.RunUntil(() => host.Find(Panel).ActiveSelf, maxFrames: 30);
+        Assert.Equal(0f, host.TimeScale);
+        Assert.True(UiControl.Gameplay_Pause);
+
+        host.KeyDown(TruckWorks.Platform.Devices.Key.Escape);
+        host.Step();
+        Assert.False(host.Find(Panel).ActiveSelf);
+        Assert.Equal(1f, host.TimeScale);
+        Assert.False(UiControl.Gameplay_Pause);
+    }
+
+    [Fact]
     public void While_paused_game_time_and_the_effects_stand_still_but_the_music_and_the_click_do_not()
     {
         using var run = GameRun.Fresh().ToLevel();

@@ -70,8 +70,11 @@ internal sealed class WindowSession : IDisposable
         return new WindowSession(xvfb, int.Parse(lines[2], CultureInfo.InvariantCulture), lines[0], lines[1], work, shotsFolder);
     }
 
-    /// <summary>Runs the built executable in the display, its data folder in a fresh temporary folder.</summary>
-    public void LaunchGame()
+    /// <summary>
+    /// Runs the built executable in the display, its data folder in a fresh temporary folder; <paramref name="startScene"/>
+    /// opens that scene instead of the first screen.
+    /// </summary>
+    public void LaunchGame(int? startScene = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -84,6 +87,7 @@ internal sealed class WindowSession : IDisposable
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         info.Environment["XDG_DATA_HOME"] = Path.Combine(_work, "data");
         info.Environment.Remove("WAYLAND_DISPLAY");
+        if (startScene is { } scene) info.Environment["TRUCKWORKS_START_SCENE"] = scene.ToString(CultureInfo.InvariantCulture);
         _game = new Process { StartInfo = info };
         _game.OutputDataReceived += (_, e) => Note(e.Data);
         _game.ErrorDataReceived += (_, e) => Note(e.Data);

@@ -2,6 +2,7 @@ using System.Numerics;
 using TruckWorks.Game.Audio;
 using TruckWorks.Platform.Audio;
 using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Devices;
 using TruckWorks.Platform.Tweens;
 using TruckWorks.Platform.UI;
 
@@ -36,6 +37,14 @@ public class SettingPopup : Component
     protected override void Awake() => instance = this;
 
     protected override void Start() => checksetingisopem = false;
+
+    // The desktop's back key pauses a level as the settings button does, and a second press resumes it.
+    protected override void Update()
+    {
+        if (!Input.BackKeyDown) return;
+        if (checksetingisopem) closepopup();
+        else if (stbtn is not { Interactable: false }) openpopuop();
+    }
 
     public void openpopuop()
     {

@@ -1,3 +1,3 @@
 namespace TruckWorks.Platform.Devices;
 
-public enum Key { Escape, F11, Left, Right, Up, Down, Space, Enter }
+public enum Key { Escape, F11, Left, Right, Up, Down, Space, Enter, F9, F12 }

@@ -34,6 +34,7 @@ public sealed class GameHost : IDisposable
         ContentRoot = options.ContentRoot ?? TryFindContent();
         DataFolder = options.DataFolder ?? AppFolders.DefaultDataFolder();
         Directory.CreateDirectory(DataFolder);
+        AppFolders.DataFolder = DataFolder;
         Preferences = PreferenceStore.Open(Path.Combine(DataFolder, "preferences.json"));
 
         var assets = new AssetCache(ContentRoot);

@@ -79,6 +79,9 @@ public sealed class Texture
 
     public void Upload() => Version++;
 
+    /// <summary>Frees the GPU copy now (a texture made at run time that is no longer drawn); drawing it again uploads it anew.</summary>
+    public void ReleaseGpuCopy() => Runtime.CurrentOrNull?.Backend.Graphics?.ReleaseTexture(this);
+
     public Color32 GetPixel(int x, int y)
     {
         var i = (y * Width + x) * 4;

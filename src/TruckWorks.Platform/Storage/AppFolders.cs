@@ -3,6 +3,15 @@ namespace TruckWorks.Platform.Storage;
 /// <summary>The user's data folder of the game.</summary>
 public static class AppFolders
 {
+    private static string? _dataFolder;
+
+    /// <summary>The running game's data folder: the host's <c>DataFolder</c> once a host exists.</summary>
+    public static string DataFolder
+    {
+        get => _dataFolder ??= DefaultDataFolder();
+        internal set => _dataFolder = value;
+    }
+
     public static string DefaultDataFolder()
     {
         if (OperatingSystem.IsWindows())

@@ -124,12 +124,16 @@ public class SelectionTests
         row.LocalPosition = row.LocalPosition with { Y = 12, Z = 5 };
         var chosen = row.LocalPosition;
 
-        // A level still on the placeholder, whose back button leads straight to the selection.
+        // Into the level, home through its settings, and back to the selection from the menu.
         host.Click($"{Row}/Collecting Things");
         host.RunUntil(() => host.SceneNumber == 6, maxFrames: 400);
         host.Step();
-        host.Click("/Canvas/Back_Btn");
-        host.RunUntil(() => host.SceneNumber == 3, maxFrames: 400);
+        first.Pause();
+        host.Click("/Setting_Canvas/Setting_PopUp/Panel/Home_Btn");
+        host.RunUntil(() => host.SceneNumber == 2, maxFrames: 600);
+        host.Step();
+        first.Menu.OnChkButton();
+        host.RunUntil(() => host.SceneNumber == 3, maxFrames: 600);
         host.Step();
 
         Assert.Equal(new Vector3(chosen.X, 12, 0), host.Find(Row).Transform.LocalPosition);

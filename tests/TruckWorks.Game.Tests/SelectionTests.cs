@@ -118,23 +118,27 @@ public class SelectionTests
         var host = first.Host;
         host.Click("/Canvas/Right_Btn");
         host.Click("/Canvas/Right_Btn");
-        host.Click("/Canvas/Right_Btn");
         host.Step(60);
         var row = host.Find(Row).Transform;
         // A z the scene never gives it: the way back puts the row at z 0.
         row.LocalPosition = row.LocalPosition with { Y = 12, Z = 5 };
         var chosen = row.LocalPosition;
 
-        host.Click($"{Row}/Fire_Bridge");
-        host.RunUntil(() => host.SceneNumber == 7, maxFrames: 400);
+        // Into the level, home through its settings, and back to the selection from the menu.
+        host.Click($"{Row}/Collecting Things");
+        host.RunUntil(() => host.SceneNumber == 6, maxFrames: 400);
         host.Step();
-        host.Click("/Canvas/Back_Btn");
-        host.RunUntil(() => host.SceneNumber == 3, maxFrames: 400);
+        first.Pause();
+        host.Click("/Setting_Canvas/Setting_PopUp/Panel/Home_Btn");
+        host.RunUntil(() => host.SceneNumber == 2, maxFrames: 600);
+        host.Step();
+        first.Menu.OnChkButton();
+        host.RunUntil(() => host.SceneNumber == 3, maxFrames: 600);
         host.Step();
 
         Assert.Equal(new Vector3(chosen.X, 12, 0), host.Find(Row).Transform.LocalPosition);
         Assert.Equal(new Vector2(chosen.X, 12), SelectioN_Script.Slider_view_pos);
-        Assert.Equal([3], Lit(first));
+        Assert.Equal([2], Lit(first));
 
         using var again = first.Restart().ToSelection();
         Assert.False(SelectioN_Script.Store_pos);

@@ -21,6 +21,17 @@ public class GameWindowTests(ITestOutputHelper output)
         return new Vector2(x0 + virtualPoint.X * scale, y0 + (1080 - virtualPoint.Y) * scale);
     }
 
+    private static bool Eventually(Func<bool> condition, double seconds = 15)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        do
+        {
+            Thread.Sleep(500);
+            if (condition()) return true;
+        } while (DateTime.UtcNow < until);
+        return false;
+    }
+
     private string NewShotsFolder(string test)
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "window-shots", $"{DateTime.Now:yyyyMMdd-HHmmss}-{test}");
@@ -70,20 +81,23 @@ public class GameWindowTests(ITestOutputHelper output)
             var window = session.FindGameWindow();
             session.WaitForLog("Scene 0 \"");
             session.Resize(window, 960, 720);
-            Thread.Sleep(1500);
 
             // 960 x 720 holds the virtual screen at half size, 540 high, with 90-pixel bars above and below.
-            var shot = session.Screenshot("1-960x720", window);
-            Assert.Equal((0, 0, 0), WindowSession.PixelAt(shot, 480, 40));
-            Assert.Equal((0, 0, 0), WindowSession.PixelAt(shot, 480, 680));
+            // A busy machine may take a while to redraw, so look again until the picture settles.
+            string shot = "";
+            var barred = Eventually(() =>
+            {
+                shot = session.Screenshot("1-960x720", window);
+                return WindowSession.PixelAt(shot, 480, 40) == (0, 0, 0) && WindowSession.PixelAt(shot, 480, 680) == (0, 0, 0);
+            });
+            Assert.True(barred, $"No black bars above and below the picture: {shot}");
             Assert.True(WindowSession.DistinctColours(shot) > 32, $"Nothing was drawn between the bars: {shot}");
 
             session.PressKey(window, "F11");
-            Thread.Sleep(1500);
-            Assert.Equal((WindowSession.ScreenWidth, WindowSession.ScreenHeight), session.WindowSize(window));
+            var full = (WindowSession.ScreenWidth, WindowSession.ScreenHeight);
+            Assert.True(Eventually(() => session.WindowSize(window) == full), $"F11 left the window at {session.WindowSize(window)}");
             session.PressKey(window, "F11");
-            Thread.Sleep(1500);
-            Assert.Equal((960, 720), session.WindowSize(window));
+            Assert.True(Eventually(() => session.WindowSize(window) == (960, 720)), $"F11 again left the window at {session.WindowSize(window)}");
         }
         finally
         {

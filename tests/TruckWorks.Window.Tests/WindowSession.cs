@@ -43,13 +43,28 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Starts a display of 1280 x 720 at depth 24; screenshots go into <paramref name="shotsFolder"/>.</summary>
     public static WindowSession Start(string shotsFolder)
     {
+        // Two xvfb-run -a started at once can pick the same display number, and the loser's game then cannot
+        // open its display. Start each search at a random number, and check the display before using it.
+        for (var attempt = 1; ; attempt++)
+        {
+            var session = StartOnce(shotsFolder);
+            if (session.DisplayAnswers() || attempt == 3) return session;
+            session.Dispose();
+        }
+    }
+
+    private bool DisplayAnswers() => TryRun("xdotool", "getdisplaygeometry").Code == 0;
+
+    private static WindowSession StartOnce(string shotsFolder)
+    {
         Directory.CreateDirectory(shotsFolder);
         var work = Directory.CreateTempSubdirectory("truckworks-window-").FullName;
         var ready = Path.Combine(work, "display");
         // The held command reports the display and its own pid, then waits; ending it ends xvfb-run, which
         // then stops its Xvfb and removes its authority file.
         var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { "-a", "-s", $"-screen 0 {ScreenWidth}x{ScreenHeight}x24", "sh", "-c",
+        var first = Random.Shared.Next(100, 900).ToString(CultureInfo.InvariantCulture);
+        foreach (var arg in new[] { "-a", "-n", first, "-s", $"-screen 0 {ScreenWidth}x{ScreenHeight}x24", "sh", "-c",
                      "printf '%s\\n%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" \"$$\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\" && exec sleep 600", ready })
             info.ArgumentList.Add(arg);
         var xvfb = Process.Start(info)!;

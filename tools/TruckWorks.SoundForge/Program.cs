@@ -17,6 +17,9 @@ var sounds = new (string Name, Func<float[]> Make)[]
     ("celebrate", CheerEffects.Celebrate),
     ("whoosh", CheerEffects.Whoosh),
     ("truck_horn", CheerEffects.TruckHorn),
+    ("fire_siren", FireEffects.SirenLoop),
+    ("fire_motor", FireEffects.FireMotorLoop),
+    ("water_spray", FireEffects.WaterSprayLoop),
     ("pump_loop", WaterEffects.PumpLoop),
     ("pipe_move", WaterEffects.PipeMove),
 };

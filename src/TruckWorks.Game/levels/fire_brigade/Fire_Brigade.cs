@@ -1,0 +1,189 @@
+using System.Numerics;
+using TruckWorks.Game.Audio;
+using TruckWorks.Platform.Animation;
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Particles;
+using TruckWorks.Platform.Physics;
+using TruckWorks.Platform.Rendering;
+using TruckWorks.Platform.Tweens;
+using TruckWorks.Platform.UI;
+
+namespace TruckWorks.Game.Levels.FireBrigade;
+
+/// <summary>
+/// The fire truck, on the truck itself: hold-to-drive buttons, the water button that lowers the pipe and
+/// swings it while the jet runs, the stretch of street open at each stage, and the end of the street.
+/// The water's effect on the fires (and the opening of the stages) is <see cref="Particle_colli"/>'s.
+/// </summary>
+public class Fire_Brigade : Component
+{
+    const float WaterOffX = -1.55f;
+    const float StreetEndX = 52.19979f;
+    const float NoTouchX = 2.5f;
+    const float SecondFiresX = 17.78f;
+    const float GroundY = -4.23f;
+    const float SwingUp = 130f;
+    const float SwingDown = 10f;
+    const float SwingSeconds = 0.7f;
+    const float RestSeconds = 0.8f;
+    const float TyreTurnSeconds = 0.3f;
+
+    public static Fire_Brigade? instance;
+
+    public Camera? Main_Camera;
+    public SceneObject? Truck;
+    public SceneObject? Pipe;
+    public SceneObject? Tire1, Tire2;
+    public Animator? Truck_roller;
+    public bool scene_chk;
+    public Body2D? rb;
+    public float speedX;
+    public ParticleEffect? Complete_parti;
+    public ParticleEffect? Water_Paricles;
+    public ParticleEffect? dust_parti;
+    public Button? Water_btn;
+    public bool One_time_truck;
+    public bool pipe_Work;
+    public bool pipe_main = true;
+    public bool one_time_water;
+    public SceneObject? Bk_btn, frnt_btn;
+    public SceneObject? nxt_btn;
+
+    Action? _reachedUp;
+    Action? _reachedDown;
+
+    [ResetOnNewRun]
+    static void ResetStatics() => instance = null;
+
+    static void Play(int n) => sound_controller.instance?.playsound(n);
+    static void Stop(int n) => sound_controller.instance?.stopsound(n);
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        scene_chk = false;
+        pipe_main = true;
+        Play(20);
+        Play(18);
+    }
+
+    protected override void Update()
+    {
+        var own = Transform;
+        if (Main_Camera != null) Main_Camera.Transform.Position = new(own.Position.X, 0f, -10f);
+
+        if (Water_btn != null) SwitchButton(Water_btn, own.Position.X > WaterOffX);
+
+        if (own.Position.X >= StreetEndX)
+        {
+            Bk_btn?.SetActive(false);
+            frnt_btn?.SetActive(false);
+            Water_btn?.SceneObject.SetActive(false);
+            Stop(20);
+            nxt_btn?.SetActive(true);
+        }
+
+        if (own.Position.X >= NoTouchX && Water_btn?.GetComponent<Image>() is { } image) image.RaycastTarget = false;
+
+        if (own.Position.X >= SecondFiresX && Water_btn != null)
+        {
+            if (one_time_water)
+            {
+                Water_btn.SceneObject.SetActive(false);
+            }
+            else
+            {
+                Water_btn.SceneObject.SetActive(true);
+                Water_btn.Interactable = true;
+            }
+            SwitchButton(Water_btn, true);
+        }
+
+        float lower, upper;
+        if (!scene_chk) (lower, upper) = (-25f, 1.8f);
+        else if (!One_time_truck) (lower, upper) = (-24f, 28f);
+        else (lower, upper) = (-24f, 70f);
+        var p = own.Position;
+        var clamped = new Vector3(CameraController2.Clamp(p.X, lower, upper), GroundY, p.Z);
+        if (Truck != null) Truck.Transform.Position = clamped;
+
+        if (!pipe_main) Swing();
+
+        if (Main_Camera != null && CameraController2.instance is { } framing)
+            Main_Camera.Transform.Position = framing.FollowPosition(own.Position.X);
+    }
+
+    // A new swing tween every frame while the water runs; the newest one drives the pipe.
+    void Swing()
+    {
+        if (Pipe == null) return;
+        if (pipe_Work)
+        {
+            _reachedDown ??= () => pipe_Work = false;
+            Pipe.TweenRotation(new Vector3(0f, 0f, SwingDown), SwingSeconds).OnComplete(_reachedDown);
+        }
+        else
+        {
+            _reachedUp ??= () => pipe_Work = true;
+            Pipe.TweenRotation(new Vector3(0f, 0f, SwingUp), SwingSeconds).OnComplete(_reachedUp);
+        }
+    }
+
+    /// <summary>Interactable and touchable together, the way every drive and water button is switched.</summary>
+    internal static void SwitchButton(Button? button, bool on)
+    {
+        if (button == null) return;
+        button.Interactable = on;
+        if (button.GetComponent<Image>() is { } image) image.RaycastTarget = on;
+    }
+
+    public void BtnFront_controller(SceneObject Btn_name)
+    {
+        if (Btn_name == null) return;
+        if (Btn_name.Name == "Right_Btn")
+        {
+            if (rb != null) rb.Velocity = new(speedX, rb.Velocity.Y);
+        }
+        else if (Btn_name.Name == "Left_Btn")
+        {
+            if (rb != null) rb.Velocity = new(-speedX, rb.Velocity.Y);
+        }
+        else
+        {
+            return;
+        }
+        SpinTyre(Tire1);
+        SpinTyre(Tire2);
+    }
+
+    static void SpinTyre(SceneObject? tyre) =>
+        tyre?.TweenRotation(new Vector3(0f, 0f, -360f), TyreTurnSeconds, RotateMode.BeyondFullTurn).SetLoops(-1, LoopKind.Incremental);
+
+    public void BtnBack_controller(SceneObject Btn_name)
+    {
+        if (Btn_name == null || (Btn_name.Name != "Right_Btn" && Btn_name.Name != "Left_Btn")) return;
+        if (rb != null) rb.Velocity = new(0f, rb.Velocity.Y);
+        if (Tire1 != null) Tweens.PauseAll(Tire1);
+        if (Tire2 != null) Tweens.PauseAll(Tire2);
+    }
+
+    public void Water_pipe_down()
+    {
+        pipe_main = false;
+        if (Truck_roller != null) Truck_roller.Enabled = true;
+        Water_Paricles?.Play();
+        Play(19);
+        dust_parti?.Play();
+    }
+
+    public void Water_pipe_Up()
+    {
+        Pipe?.TweenRotation(Vector3.Zero, RestSeconds);
+        pipe_main = true;
+        if (Truck_roller != null) Truck_roller.Enabled = false;
+        Water_Paricles?.Stop();
+        Stop(19);
+        dust_parti?.Stop();
+    }
+}

@@ -191,7 +191,7 @@ public class SettingPopupTests
 
 internal static class LevelRuns
 {
-    /// <summary>From level selection into level 4 (a placeholder until its scene arrives).</summary>
+    /// <summary>From level selection into level 4, the cleaning level.</summary>
     public static GameRun ToLevel(this GameRun run)
     {
         run.ToSelection();

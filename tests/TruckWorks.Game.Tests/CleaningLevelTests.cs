@@ -81,6 +81,26 @@ public class CleaningLevelTests
         Assert.True(truck.Brush_ani.Enabled);
     }
 
+    [Theory]
+    [InlineData("Right_Btn", -1f)]
+    [InlineData("Left_Btn", 1f)]
+    [InlineData("Up_btn", -1f)]
+    public void Every_press_turns_the_tyres_the_button_s_way_however_far_they_turned_before(string button, float sign)
+    {
+        using var level = CleaningLevel.Open();
+        var host = level.Host;
+        var tyre = level.Truck.Tire1!.Transform;
+        // Pressed again and again, stopping at odd places several turns round.
+        foreach (var held in new[] { 25, 7, 40, 13 })
+        {
+            host.Press("/Canvas/" + button);
+            var before = tyre.EulerAngles.Z;
+            host.Step(held);
+            Assert.True((tyre.EulerAngles.Z - before) * sign > 0f, $"after a press the tyre went from {before} to {tyre.EulerAngles.Z}");
+            host.Release("/Canvas/" + button);
+        }
+    }
+
     [Fact]
     public void Two_axes_add_up_and_a_release_stops_only_its_own_axis()
     {

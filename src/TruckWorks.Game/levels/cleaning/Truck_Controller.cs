@@ -138,6 +138,13 @@ public class Truck_Controller : Component
     static void Spin(SceneObject? tyre, Vector3 turn)
     {
         if (tyre == null) return;
+        // The spin aims at a fixed angle from wherever the tyre stands. Transforms keep the running sum of every
+        // turn, so it is brought within one turn first; otherwise a second press could turn the tyre backwards.
+        var t = tyre.Transform;
+        var angles = t.EulerAngles;
+        var z = angles.Z % 360f;
+        if (z < 0f) z += 360f;
+        t.EulerAngles = angles with { Z = z };
         tyre.TweenRotation(turn, TyreTurnTime, RotateMode.BeyondFullTurn).SetLoops(-1, LoopKind.Incremental);
     }
 

@@ -1,22 +1,15 @@
 using System.Numerics;
 using Xunit.Abstractions;
+using static TruckWorks.Window.Tests.MenuRoute;
 
 namespace TruckWorks.Window.Tests;
 
 /// <summary>The road-water level in the real window: reached through the menus, driven to the first pool and the pipe worked.</summary>
 public class RoadWaterWindowTests(ITestOutputHelper output)
 {
-    // Virtual-screen points (1920 x 1080, y up) of the buttons on the way.
-    private static readonly Vector2 AcceptButton = new(700, 205);
-    private static readonly Vector2 PlayButton = new(960, 400);
-    private static readonly Vector2 NextCardArrow = new(1290, 155);
-    private static readonly Vector2 CentreCard = new(960, 560);
-    private static readonly Vector2 AdCloseButton = new(1820, 980);
+    // Virtual-screen points (1920 x 1080, y up) of the level's buttons.
     private static readonly Vector2 LeftButton = new(160, 120);
     private static readonly Vector2 LowPipeButton = new(1520, 130);
-
-    private static Vector2 ToWindow(Vector2 p) =>
-        new(p.X * WindowSession.ScreenWidth / 1920f, (1080 - p.Y) * WindowSession.ScreenHeight / 1080f);
 
     [WindowFact]
     public void Driving_to_the_first_pool_and_lowering_the_pipe_draws_it_into_the_tank()
@@ -28,30 +21,7 @@ public class RoadWaterWindowTests(ITestOutputHelper output)
         {
             session.LaunchGame();
             var window = session.FindGameWindow();
-            session.WaitForLog("Scene 2 \"");
-            Thread.Sleep(1500);
-            session.Click(window, ToWindow(AcceptButton));
-            Thread.Sleep(800);
-            session.Click(window, ToWindow(PlayButton));
-            session.WaitForLog("Scene 3 \"");
-            Thread.Sleep(1500);
-            for (var i = 0; i < 4; i++)
-            {
-                session.Click(window, ToWindow(NextCardArrow));
-                Thread.Sleep(1200);
-            }
-            session.Click(window, ToWindow(CentreCard));
-
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(40);
-            while (!session.Log.Any(l => l.Contains("Scene 8 \"", StringComparison.Ordinal)) && DateTime.UtcNow < deadline)
-            {
-                Thread.Sleep(1000);
-                session.Click(window, ToWindow(AdCloseButton));
-            }
-            session.WaitForLog("Scene 8 \"");
-            Thread.Sleep(1500);
-            session.Click(window, ToWindow(AdCloseButton));
-            Thread.Sleep(500);
+            MenuRoute.ToLevel(session, window, arrows: 4, scene: 8);
             session.Screenshot("1-level", window);
 
             // Frame times vary under a virtual display, so creep up on the pool: a short drive, then a try with the pipe.

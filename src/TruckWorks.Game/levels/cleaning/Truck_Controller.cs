@@ -24,8 +24,8 @@ public class Truck_Controller : Component
     const float BarSlideTime = 0.5f;
     const float TyreTurnTime = 0.3f;
 
-    static readonly Vector3 TurnForward = new(0f, 0f, -360f);
-    static readonly Vector3 TurnBackward = new(0f, 0f, 360f);
+    const float TurnForward = -360f;
+    const float TurnBackward = 360f;
 
     public static Truck_Controller? instance;
 
@@ -84,7 +84,7 @@ public class Truck_Controller : Component
     public void BtnDown_controller(SceneObject Btn_name)
     {
         var name = Btn_name?.Name;
-        Vector3 turn;
+        float turn;
         if (name == "Right_Btn" || name == "Down_btn" || name == "Up_btn") turn = TurnForward;
         else if (name == "Left_Btn") turn = TurnBackward;
         else return;
@@ -106,8 +106,8 @@ public class Truck_Controller : Component
         }
 
         // Each press adds a spin of its own; a release only pauses them, so presses stack up paused tweens.
-        Spin(Tire1, turn);
-        Spin(Tire2, turn);
+        TyreSpin.Start(Tire1, turn, TyreTurnTime);
+        TyreSpin.Start(Tire2, turn, TyreTurnTime);
         Tire_parti?.Play();
     }
 
@@ -133,19 +133,6 @@ public class Truck_Controller : Component
         if (Tire1 != null) Tweens.PauseAll(Tire1);
         if (Tire2 != null) Tweens.PauseAll(Tire2);
         Tire_parti?.Stop();
-    }
-
-    static void Spin(SceneObject? tyre, Vector3 turn)
-    {
-        if (tyre == null) return;
-        // The spin aims at a fixed angle from wherever the tyre stands. Transforms keep the running sum of every
-        // turn, so it is brought within one turn first; otherwise a second press could turn the tyre backwards.
-        var t = tyre.Transform;
-        var angles = t.EulerAngles;
-        var z = angles.Z % 360f;
-        if (z < 0f) z += 360f;
-        t.EulerAngles = angles with { Z = z };
-        tyre.TweenRotation(turn, TyreTurnTime, RotateMode.BeyondFullTurn).SetLoops(-1, LoopKind.Incremental);
     }
 
     /// <summary>lo below lo, else hi above hi, else v: a range given upside down still has an answer.</summary>

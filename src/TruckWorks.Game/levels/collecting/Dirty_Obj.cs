@@ -107,21 +107,9 @@ public class Dirty_Obj : Component
         dust_parti?.Play();
         Motor(1.8f);
         if (rb != null) rb.Velocity = new(velocityX, rb.Velocity.Y);
-        Spin(Tire1, turn);
-        Spin(Tire2, turn);
-        Spin(Tire3, turn);
-    }
-
-    static void Spin(SceneObject? tyre, float turn)
-    {
-        if (tyre == null) return;
-        // The turn is aimed at a fixed angle, which only keeps its direction from an angle read in [0, 360).
-        // Transforms here keep the running sum, so without this a second press could spin the tyres backwards.
-        var t = tyre.Transform;
-        var euler = t.EulerAngles;
-        var z = euler.Z % 360f;
-        t.EulerAngles = euler with { Z = z < 0f ? z + 360f : z };
-        t.TweenRotation(new Vector3(0f, 0f, turn), 0.3f, RotateMode.BeyondFullTurn).SetLoops(-1, LoopKind.Incremental);
+        TyreSpin.Start(Tire1, turn, 0.3f);
+        TyreSpin.Start(Tire2, turn, 0.3f);
+        TyreSpin.Start(Tire3, turn, 0.3f);
     }
 
     public void BtnBack_controller(SceneObject Btn_name)

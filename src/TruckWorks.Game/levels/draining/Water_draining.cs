@@ -218,9 +218,8 @@ public class Water_draining : Component
         Motor(1.8f);
         if (rb != null) rb.Velocity = new(direction * speedX, rb.Velocity.Y);
         // Driving right turns the tyres clockwise, a negative z angle.
-        var turn = new Vector3(0f, 0f, -360f * direction);
-        Tire1?.TweenRotation(turn, 0.3f, RotateMode.BeyondFullTurn).SetLoops(-1, LoopKind.Incremental);
-        Tire2?.TweenRotation(turn, 0.3f, RotateMode.BeyondFullTurn).SetLoops(-1, LoopKind.Incremental);
+        TyreSpin.Start(Tire1, -360f * direction, 0.3f);
+        TyreSpin.Start(Tire2, -360f * direction, 0.3f);
     }
 
     public void BtnBack_controller(SceneObject Btn_name)

@@ -157,8 +157,7 @@ public class Fire_Brigade : Component
         SpinTyre(Tire2);
     }
 
-    static void SpinTyre(SceneObject? tyre) =>
-        tyre?.TweenRotation(new Vector3(0f, 0f, -360f), TyreTurnSeconds, RotateMode.BeyondFullTurn).SetLoops(-1, LoopKind.Incremental);
+    static void SpinTyre(SceneObject? tyre) => TyreSpin.Start(tyre, -360f, TyreTurnSeconds);
 
     public void BtnBack_controller(SceneObject Btn_name)
     {

@@ -149,8 +149,7 @@ public class WaterPipe_working : Component
         if (tire == null) return;
         // A released roll stays paused for good; dropping it keeps presses from piling up tweens.
         Tweens.KillAll(tire);
-        tire.TweenRotation(new Vector3(0f, 0f, -360f * direction), 0.3f, RotateMode.BeyondFullTurn)
-            .SetLoops(-1, LoopKind.Incremental);
+        TyreSpin.Start(tire, -360f * direction, 0.3f);
     }
 
     /// <summary>Low reach, or brings the pipe back from a pool it holds at the low reach.</summary>

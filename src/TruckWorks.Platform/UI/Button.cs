@@ -10,6 +10,13 @@ public sealed class Button : Component
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Switches the button on or off: its interactable flag and its image's touch-target flag together.</summary>
+    public void Switch(bool on)
+    {
+        Interactable = on;
+        if (GetComponent<Image>() is { } image) image.RaycastTarget = on;
+    }
+
     public UiEvent OnClick { get; set; } = new();
     public UiEvent OnPress { get; set; } = new();
     public UiEvent OnRelease { get; set; } = new();

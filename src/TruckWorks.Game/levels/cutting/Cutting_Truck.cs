@@ -131,15 +131,8 @@ public class Cutting_Truck : Component
 
     void SwitchDriveButtons(bool on)
     {
-        SwitchButton(Bk_btn, on);
-        SwitchButton(Front_Btn, on);
-    }
-
-    static void SwitchButton(Button? button, bool on)
-    {
-        if (button == null) return;
-        if (button.GetComponent<Image>() is { } image) image.RaycastTarget = on;
-        button.Interactable = on;
+        Bk_btn?.Switch(on);
+        Front_Btn?.Switch(on);
     }
 
     public void BtnFront_controller(SceneObject Btn_name)

@@ -89,8 +89,8 @@ public class Water_draining : Component
         }
 
         // The pipe only reaches the drain from exactly the left end of the range, where the clamp holds the truck.
-        if (truck.Position.X != DrainX) SwitchButton(down_Btn, false);
-        else if (!one_time_Work) SwitchButton(down_Btn, true);
+        if (truck.Position.X != DrainX) down_Btn?.Switch(false);
+        else if (!one_time_Work) down_Btn?.Switch(true);
 
         if (!(scene_chk && One_time_truck))
         {
@@ -127,16 +127,9 @@ public class Water_draining : Component
         if (!one_time_pipe_Work)
         {
             pipe_Work = true;
-            SwitchButton(down_Btn, true);
+            down_Btn?.Switch(true);
             one_time_pipe_Work = true;
         }
-    }
-
-    static void SwitchButton(Button? button, bool on)
-    {
-        if (button == null) return;
-        button.Interactable = on;
-        if (button.GetComponent<Image>() is { } image) image.RaycastTarget = on;
     }
 
     public void Pipe_Working()
@@ -147,31 +140,31 @@ public class Water_draining : Component
             if (PipeAnimator is { } pipe) pipe.Enabled = true;
             StartRoutine(wait_For_pipe_Water());
             one_time_Work = true;
-            SwitchButton(Front_btn, false);
-            SwitchButton(Back_btn, false);
-            SwitchButton(down_Btn, false);
+            Front_btn?.Switch(false);
+            Back_btn?.Switch(false);
+            down_Btn?.Switch(false);
         }
         else
         {
             PipeAnimator?.Play("pipe_Return");
             StartRoutine(wait_For_pipe());
             StartRoutine(wait_For_pipe_sound());
-            SwitchButton(up_btn, false);
-            SwitchButton(down_Btn, false);
+            up_btn?.Switch(false);
+            down_Btn?.Switch(false);
         }
     }
 
     IEnumerator<Wait?> wait_For_pipe_Water()
     {
         yield return Wait.Seconds(4.4f);
-        SwitchButton(up_btn, true);
+        up_btn?.Switch(true);
     }
 
     IEnumerator<Wait?> wait_For_pipe()
     {
         yield return Wait.Seconds(3.4f);
-        SwitchButton(Front_btn, true);
-        SwitchButton(Back_btn, true);
+        Front_btn?.Switch(true);
+        Back_btn?.Switch(true);
         scene_chk = true;
         Complete_parti?.Play();
         Play(DoneSound);

@@ -73,7 +73,7 @@ public class Fire_Brigade : Component
         var own = Transform;
         if (Main_Camera != null) Main_Camera.Transform.Position = new(own.Position.X, 0f, -10f);
 
-        if (Water_btn != null) SwitchButton(Water_btn, own.Position.X > WaterOffX);
+        Water_btn?.Switch(own.Position.X > WaterOffX);
 
         if (own.Position.X >= StreetEndX)
         {
@@ -97,7 +97,7 @@ public class Fire_Brigade : Component
                 Water_btn.SceneObject.SetActive(true);
                 Water_btn.Interactable = true;
             }
-            SwitchButton(Water_btn, true);
+            Water_btn?.Switch(true);
         }
 
         float lower, upper;
@@ -128,14 +128,6 @@ public class Fire_Brigade : Component
             _reachedUp ??= () => pipe_Work = true;
             Pipe.TweenRotation(new Vector3(0f, 0f, SwingUp), SwingSeconds).OnComplete(_reachedUp);
         }
-    }
-
-    /// <summary>Interactable and touchable together, the way every drive and water button is switched.</summary>
-    internal static void SwitchButton(Button? button, bool on)
-    {
-        if (button == null) return;
-        button.Interactable = on;
-        if (button.GetComponent<Image>() is { } image) image.RaycastTarget = on;
     }
 
     public void BtnFront_controller(SceneObject Btn_name)

@@ -128,8 +128,8 @@ public class Particle_colli : Component
     static void SwitchDriveButtons(Fire_Brigade? brigade, bool on)
     {
         if (brigade == null) return;
-        Fire_Brigade.SwitchButton(brigade.frnt_btn?.GetComponent<Button>(), on);
-        Fire_Brigade.SwitchButton(brigade.Bk_btn?.GetComponent<Button>(), on);
+        brigade.frnt_btn?.GetComponent<Button>()?.Switch(on);
+        brigade.Bk_btn?.GetComponent<Button>()?.Switch(on);
     }
 
     public IEnumerator<Wait?> wait_For_Smokes()

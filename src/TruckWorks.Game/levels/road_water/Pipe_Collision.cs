@@ -107,12 +107,12 @@ public class Pipe_Collision : Component
             if (high)
             {
                 truck.pipe_chk = true;
-                WaterPipe_working.SwitchButton(truck.Pipe_btn, true);
+                truck.Pipe_btn?.Switch(true);
             }
             else
             {
                 truck.pipe_Chk2 = true;
-                WaterPipe_working.SwitchButton(truck.Pipe_btn2, true);
+                truck.Pipe_btn2?.Switch(true);
             }
         }
         Count += 1;

@@ -69,14 +69,14 @@ public class WaterPipe_working : Component
         instance = this;
         _lowBackFromTarget = () => { PipeCollider(false); Play(16); };
         _lowOut = () => { PipeCollider(true); ToPose(RestPosition, RestRotation, _lowBack!); };
-        _lowBack = () => { PipeCollider(false); SwitchButton(Pipe_btn2, true); SwitchButton(Pipe_btn, true); };
+        _lowBack = () => { PipeCollider(false); Pipe_btn2?.Switch(true); Pipe_btn?.Switch(true); };
         _highBackFromTarget = () => { PipeCollider(false); Play(16); pipe_chk = false; };
         _highOut = () => { PipeCollider(true); ToPose(RestPosition, RestRotation, _highBack!); };
         _highBack = () =>
         {
             PipeCollider(false);
-            SwitchButton(Pipe_btn2, true);
-            SwitchButton(Pipe_btn, true);
+            Pipe_btn2?.Switch(true);
+            Pipe_btn?.Switch(true);
             pipe_chk = false;
         };
     }
@@ -156,15 +156,15 @@ public class WaterPipe_working : Component
     public void Water_pipe_down()
     {
         if (Target_lock) return;
-        SwitchButton(Pipe_btn2, false);
-        SwitchButton(Pipe_btn, false);
+        Pipe_btn2?.Switch(false);
+        Pipe_btn?.Switch(false);
         if (pipe_Chk2)
         {
             PipeCollider(false);
             ToPose(RestPosition, RestRotation, _lowBackFromTarget!);
             SwitchDriveButtons(true);
-            SwitchButton(Pipe_btn2, true);
-            SwitchButton(Pipe_btn, true);
+            Pipe_btn2?.Switch(true);
+            Pipe_btn?.Switch(true);
             Target_lock = false;
             pipe_Chk2 = false;
             return;
@@ -182,12 +182,12 @@ public class WaterPipe_working : Component
             PipeCollider(false);
             ToPose(RestPosition, RestRotation, _highBackFromTarget!);
             SwitchDriveButtons(true);
-            SwitchButton(Pipe_btn2, true);
+            Pipe_btn2?.Switch(true);
             return;
         }
         Play(16);
-        SwitchButton(Pipe_btn2, false);
-        SwitchButton(Pipe_btn, false);
+        Pipe_btn2?.Switch(false);
+        Pipe_btn?.Switch(false);
         ToPose(HighPosition, HighRotation, _highOut!);
     }
 
@@ -213,13 +213,6 @@ public class WaterPipe_working : Component
         if (Front_btn != null) Front_btn.Interactable = on;
         SetTouchTarget(Bk_btn, on);
         SetTouchTarget(Front_btn, on);
-    }
-
-    public static void SwitchButton(Button? button, bool on)
-    {
-        if (button == null) return;
-        button.Interactable = on;
-        SetTouchTarget(button, on);
     }
 
     static void SetTouchTarget(Button? button, bool on)

@@ -20,6 +20,10 @@ internal sealed class UiSystem
     private const float DisabledAlpha = 0.5f;
 
     private readonly List<Canvas> _canvases = [];
+    private readonly List<KeyBinding> _bindings = [];
+    private readonly HashSet<Key> _keysTaken = [];
+    private readonly HashSet<PadButton> _padsTaken = [];
+    private readonly List<Action<Button>> _darkListeners = [];
 
     private bool _ownsPress;
     private Vector2 _pressPoint;
@@ -31,6 +35,10 @@ internal sealed class UiSystem
 
     private Vector2 _probe;
     private SceneObject? _hit;
+    private int _visited;
+    private int _hitOrder;
+    private Button? _topButton;
+    private int _topButtonOrder;
 
     /// <summary>True from a press that landed on the UI until its release.</summary>
     public bool IsPressOwned => _ownsPress;
@@ -41,6 +49,80 @@ internal sealed class UiSystem
     }
 
     public void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    public void Register(KeyBinding binding)
+    {
+        if (!_bindings.Contains(binding)) _bindings.Add(binding);
+    }
+
+    public void Unregister(KeyBinding binding) => _bindings.Remove(binding);
+
+    public void AddDarkPressListener(Action<Button> listener) => _darkListeners.Add(listener);
+
+    public void RemoveDarkPressListener(Action<Button> listener) => _darkListeners.Remove(listener);
+
+    /// <summary>A switched-off button was pressed: it does nothing, but the game may say "not yet".</summary>
+    private void RaiseDarkPress(Button button)
+    {
+        for (var i = 0; i < _darkListeners.Count; i++) _darkListeners[i](button);
+    }
+
+    /// <summary>Frame step 4, after the pointer: keys and gamepad buttons press and release their bound buttons.</summary>
+    public void HandleKeys(InputState input)
+    {
+        if (_bindings.Count == 0) return;
+        for (var i = 0; i < _bindings.Count; i++)
+        {
+            var b = _bindings[i];
+            if (b.Held is not { } held || b.AnyHeld(input)) continue;
+            b.Held = null;
+            LetGo(held);
+        }
+        _keysTaken.Clear();
+        _padsTaken.Clear();
+        // Lit buttons first, so a key shared by several goes to the one that can work now.
+        PressBound(input, lit: true);
+        PressBound(input, lit: false);
+    }
+
+    private void PressBound(InputState input, bool lit)
+    {
+        for (var i = 0; i < _bindings.Count; i++)
+        {
+            var b = _bindings[i];
+            if (b.Held is not null || !b.IsActiveAndEnabled) continue;
+            if (b.Worked is not { IsDestroyed: false, EffectivelyEnabled: true } button || button.Interactable != lit) continue;
+            if (!TakeFreshInput(b, input)) continue;
+            if (!lit) RaiseDarkPress(button);
+            else if (!button.IsHeld)
+            {
+                b.Held = button;
+                button.IsHeld = true;
+                button.LooksPressed = true;
+                button.OnPress.Invoke();
+            }
+        }
+    }
+
+    /// <summary>True when one of the binding's inputs went down this frame and no other binding took it.</summary>
+    private bool TakeFreshInput(KeyBinding b, InputState input)
+    {
+        var fresh = false;
+        foreach (var k in b.Keys)
+            if (input.GetKeyDown(k) && _keysTaken.Add(k)) fresh = true;
+        foreach (var p in b.Pads)
+            if (input.GetPadDown(p) && _padsTaken.Add(p)) fresh = true;
+        return fresh;
+    }
+
+    private static void LetGo(Button button)
+    {
+        if (button.IsDestroyed) return;
+        button.IsHeld = false;
+        button.LooksPressed = false;
+        button.OnRelease.Invoke();
+        if (!button.IsDestroyed && button.EffectivelyEnabled && button.Interactable) button.OnClick.Invoke();
+    }
 
     /// <summary>Frame step 4: true when a UI element took the pointer this frame.</summary>
     public bool HandlePointer(InputState input)
@@ -89,6 +171,9 @@ internal sealed class UiSystem
         SortCanvases();
         _probe = screenPoint;
         _hit = null;
+        _topButton = null;
+        _visited = 0;
+        _hitOrder = _topButtonOrder = -1;
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
@@ -118,6 +203,8 @@ internal sealed class UiSystem
     private bool BeginPress(Vector2 p)
     {
         var hit = TopmostAt(p);
+        // A switched-off button lets touches through, but the finger still pressed it.
+        if (_topButton is { Interactable: false } dark && _topButtonOrder >= _hitOrder) RaiseDarkPress(dark);
         if (hit is null) return false;
         _ownsPress = true;
         _pressPoint = p;
@@ -223,6 +310,7 @@ internal sealed class UiSystem
     {
         if (!obj.ActiveSelf || obj.IsDestroyed || IsOtherCanvas(obj, root)) return;
         var inside = clip.Contains(_probe);
+        var order = _visited++;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -230,8 +318,17 @@ internal sealed class UiSystem
             if (!c.EffectivelyEnabled) continue;
             switch (c)
             {
-                case Image image when inside && image.RaycastTarget && image.Contains(_probe):
-                    _hit = obj;
+                case Image image when inside && image.Contains(_probe):
+                    if (image.RaycastTarget)
+                    {
+                        _hit = obj;
+                        _hitOrder = order;
+                    }
+                    if (obj.GetComponent<Button>() is { EffectivelyEnabled: true } button)
+                    {
+                        _topButton = button;
+                        _topButtonOrder = order;
+                    }
                     break;
                 case Text text when inside && text.RaycastTarget && text.Contains(_probe):
                     _hit = obj;

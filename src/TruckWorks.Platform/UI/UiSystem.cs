@@ -92,7 +92,8 @@ internal sealed class UiSystem
             var b = _bindings[i];
             if (b.Held is not null || !b.IsActiveAndEnabled) continue;
             if (b.Worked is not { IsDestroyed: false, EffectivelyEnabled: true } button || button.Interactable != lit) continue;
-            if (!TakeFreshInput(b, input)) continue;
+            if (!IsFresh(b, input) || !IsReachable(button)) continue;
+            Take(b, input);
             if (!lit) RaiseDarkPress(button);
             else if (!button.IsHeld)
             {
@@ -105,14 +106,32 @@ internal sealed class UiSystem
     }
 
     /// <summary>True when one of the binding's inputs went down this frame and no other binding took it.</summary>
-    private bool TakeFreshInput(KeyBinding b, InputState input)
+    private bool IsFresh(KeyBinding b, InputState input)
     {
-        var fresh = false;
         foreach (var k in b.Keys)
-            if (input.GetKeyDown(k) && _keysTaken.Add(k)) fresh = true;
+            if (input.GetKeyDown(k) && !_keysTaken.Contains(k)) return true;
         foreach (var p in b.Pads)
-            if (input.GetPadDown(p) && _padsTaken.Add(p)) fresh = true;
-        return fresh;
+            if (input.GetPadDown(p) && !_padsTaken.Contains(p)) return true;
+        return false;
+    }
+
+    private void Take(KeyBinding b, InputState input)
+    {
+        foreach (var k in b.Keys)
+            if (input.GetKeyDown(k)) _keysTaken.Add(k);
+        foreach (var p in b.Pads)
+            if (input.GetPadDown(p)) _padsTaken.Add(p);
+    }
+
+    /// <summary>A key works only a button a finger could press: nothing that catches touches lies over its centre.</summary>
+    private bool IsReachable(Button button)
+    {
+        if (!TryGetScreenCenter(button.SceneObject, out var centre)) return false;
+        var hit = TopmostAt(centre);
+        if (_topButton == button && _topButtonOrder >= _hitOrder) return true;
+        for (var o = hit; o is not null; o = o.Parent)
+            if (o == button.SceneObject) return true;
+        return false;
     }
 
     private static void LetGo(Button button)

@@ -26,6 +26,9 @@ public class KeyLoading : Component
     Obj_pick? _flying;
     Tween? _flight;
 
+    /// <summary>True while a thing is on its way to the truck.</summary>
+    public bool Flying => _flying != null;
+
     protected override void Start()
     {
         if (Things == null) return;

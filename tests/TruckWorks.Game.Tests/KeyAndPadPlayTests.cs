@@ -54,6 +54,38 @@ public class KeyAndPadPlayTests
         host.RunUntil(() => host.SceneNumber == 1, maxFrames: 60);
     }
 
+    [Fact]
+    public void Start_pauses_and_resumes_a_level_and_b_is_the_back_key()
+    {
+        using var run = GameRun.Fresh();
+        var host = run.Host;
+        host.Start(5);
+        host.Step();
+        var popup = host.Find("/Setting_Canvas/Setting_PopUp");
+
+        // A click, as a finger's: the popup comes 0.2 s after the release.
+        host.PadHold(PadButton.Start);
+        host.Step(5);
+        host.PadUp(PadButton.Start);
+        host.Step(20);
+        Assert.True(popup.ActiveSelf);
+        Assert.True(UiControl.Gameplay_Pause);
+
+        // The pause button now lies under the popup: Start reaches the resume button instead.
+        host.PadHold(PadButton.Start);
+        host.Step(2);
+        host.PadUp(PadButton.Start);
+        host.Step();
+        Assert.False(popup.ActiveSelf);
+        Assert.False(UiControl.Gameplay_Pause);
+
+        host.PadHold(PadButton.B);
+        host.Step();
+        host.PadUp(PadButton.B);
+        host.Step(20);
+        Assert.True(popup.ActiveSelf);
+    }
+
     private static void Cleaning(Controls play)
     {
         var host = play.Host;

@@ -60,7 +60,11 @@ public class LevelEndingTests
         var run = GameRun.Fresh();
         try
         {
-            run.Host.Preferences.SetInt(LevelProgress.Key("cutting"), 1);
+            // The cutting level finished by its own ending; the others written as an old or damaged file might hold them.
+            run.Host.Start(5);
+            run.Host.Step();
+            run.Host.Find("/Canvas/Next_Btn").SetActive(true);
+            run.Host.Step();
             run.Host.Preferences.SetInt(LevelProgress.Key("road_water"), 1);
             run.Host.Preferences.SetInt(LevelProgress.Key("cleaning"), 3);
             run.Host.Preferences.SetString(LevelProgress.Key("collecting"), "1");

@@ -230,9 +230,10 @@ internal sealed class UiSystem
         _clickCancelled = false;
         _dragging = false;
 
-        // A button that is not interactable still takes the press: nothing under it is touched.
+        // A button that is not interactable still takes the press: nothing under it is touched. One held by a key
+        // already is not pressed a second time.
         var button = UiGeometry.FindUp<Button>(hit);
-        _pressed = button is { Interactable: true } ? button : null;
+        _pressed = button is { Interactable: true, IsHeld: false } ? button : null;
         var slider = UiGeometry.FindUp<Slider>(hit);
         _slider = slider is { Interactable: true } ? slider : null;
         var view = UiGeometry.FindUp<ScrollView>(hit);

@@ -26,7 +26,9 @@ public class KeyBindingTests
         Assert.True(a.IsHeld);
         Assert.True(a.LooksPressed);
 
-        // A second key of the same binding while the first is held does nothing, and letting go of one of two keeps it held.
+        // A finger on it meanwhile, or a second key of the same binding, does nothing; letting go of one of two keys keeps it held.
+        ui.Down(500, 500);
+        ui.Up(500, 500);
         ui.Host.KeyHold(Key.Enter);
         ui.Host.Step();
         if (pad) ui.Host.PadUp(PadButton.A);

@@ -25,6 +25,8 @@ public sealed class KeyBinding : Component
 
     protected internal override void OnDestroy() => SceneObject.Runtime.Ui.Unregister(this);
 
+    protected override void OnCloned() => Held = null;
+
     internal bool AnyHeld(InputState input)
     {
         foreach (var k in Keys) if (input.GetKey(k)) return true;

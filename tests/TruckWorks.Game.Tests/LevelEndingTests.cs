@@ -149,6 +149,29 @@ public class LevelEndingTests
     }
 
     [Fact]
+    public void Dragging_the_row_ticks_as_it_starts_and_as_each_card_passes_the_marker()
+    {
+        using var run = GameRun.Fresh().ToSelection();
+        var host = run.Host;
+        const string tick = "/Sound_Controller/Sound_23";
+        var before = host.Audio.PlayCount(tick);
+        host.PointerDown(new Vector2(960, 540));
+        host.Step();
+        for (var x = 960f; x >= 960f - 400f; x -= 20f)
+        {
+            host.PointerMove(new Vector2(x, 540));
+            host.Step();
+            if (x == 940f) Assert.Equal(before + 1, host.Audio.PlayCount(tick));
+        }
+        // Held still before letting go, so the row does not coast on to a third card.
+        host.Step(20);
+        host.PointerUp(new Vector2(560, 540));
+        host.Step(90);
+        // The start of the drag, then one card further.
+        Assert.Equal(before + 2, host.Audio.PlayCount(tick));
+    }
+
+    [Fact]
     public void The_menus_settings_gear_makes_its_own_sound()
     {
         using var run = GameRun.Fresh().ToMenu();

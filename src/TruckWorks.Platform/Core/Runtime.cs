@@ -350,7 +350,7 @@ public sealed class Runtime
         RunStarts();
         ActiveScene?.Physics.Step(Clock.DeltaTime);
         DispatchPointer();
-        Ui.HandleKeys(Input);
+        Ui.Keys.Handle(Input);
         RunUpdates();
         Scheduler.RunDue();
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);

@@ -21,9 +21,9 @@ public sealed class KeyBinding : Component
 
     internal Button? Worked => Target ?? GetComponent<Button>();
 
-    protected internal override void Awake() => SceneObject.Runtime.Ui.Register(this);
+    protected internal override void Awake() => SceneObject.Runtime.Ui.Keys.Register(this);
 
-    protected internal override void OnDestroy() => SceneObject.Runtime.Ui.Unregister(this);
+    protected internal override void OnDestroy() => SceneObject.Runtime.Ui.Keys.Unregister(this);
 
     protected override void OnCloned() => Held = null;
 

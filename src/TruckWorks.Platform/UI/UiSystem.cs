@@ -20,9 +20,6 @@ internal sealed class UiSystem
     private const float DisabledAlpha = 0.5f;
 
     private readonly List<Canvas> _canvases = [];
-    private readonly List<KeyBinding> _bindings = [];
-    private readonly HashSet<Key> _keysTaken = [];
-    private readonly HashSet<PadButton> _padsTaken = [];
     private readonly List<Action<Button>> _darkListeners = [];
 
     private bool _ownsPress;
@@ -40,6 +37,8 @@ internal sealed class UiSystem
     private Button? _topButton;
     private int _topButtonOrder;
 
+    public UiSystem() => Keys = new KeyPresses(this);
+
     /// <summary>True from a press that landed on the UI until its release.</summary>
     public bool IsPressOwned => _ownsPress;
 
@@ -50,81 +49,21 @@ internal sealed class UiSystem
 
     public void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
-    public void Register(KeyBinding binding)
-    {
-        if (!_bindings.Contains(binding)) _bindings.Add(binding);
-    }
-
-    public void Unregister(KeyBinding binding) => _bindings.Remove(binding);
+    /// <summary>The keys and gamepad buttons bound to buttons.</summary>
+    public KeyPresses Keys { get; }
 
     public void AddDarkPressListener(Action<Button> listener) => _darkListeners.Add(listener);
 
     public void RemoveDarkPressListener(Action<Button> listener) => _darkListeners.Remove(listener);
 
     /// <summary>A switched-off button was pressed: it does nothing, but the game may say "not yet".</summary>
-    private void RaiseDarkPress(Button button)
+    internal void RaiseDarkPress(Button button)
     {
         for (var i = 0; i < _darkListeners.Count; i++) _darkListeners[i](button);
     }
 
-    /// <summary>Frame step 4, after the pointer: keys and gamepad buttons press and release their bound buttons.</summary>
-    public void HandleKeys(InputState input)
-    {
-        if (_bindings.Count == 0) return;
-        for (var i = 0; i < _bindings.Count; i++)
-        {
-            var b = _bindings[i];
-            if (b.Held is not { } held || b.AnyHeld(input)) continue;
-            b.Held = null;
-            LetGo(held);
-        }
-        _keysTaken.Clear();
-        _padsTaken.Clear();
-        // Lit buttons first, so a key shared by several goes to the one that can work now.
-        PressBound(input, lit: true);
-        PressBound(input, lit: false);
-    }
-
-    private void PressBound(InputState input, bool lit)
-    {
-        for (var i = 0; i < _bindings.Count; i++)
-        {
-            var b = _bindings[i];
-            if (b.Held is not null || !b.IsActiveAndEnabled) continue;
-            if (b.Worked is not { IsDestroyed: false, EffectivelyEnabled: true } button || button.Interactable != lit) continue;
-            if (!IsFresh(b, input) || !IsReachable(button)) continue;
-            Take(b, input);
-            if (!lit) RaiseDarkPress(button);
-            else if (!button.IsHeld)
-            {
-                b.Held = button;
-                button.IsHeld = true;
-                button.LooksPressed = true;
-                button.OnPress.Invoke();
-            }
-        }
-    }
-
-    /// <summary>True when one of the binding's inputs went down this frame and no other binding took it.</summary>
-    private bool IsFresh(KeyBinding b, InputState input)
-    {
-        foreach (var k in b.Keys)
-            if (input.GetKeyDown(k) && !_keysTaken.Contains(k)) return true;
-        foreach (var p in b.Pads)
-            if (input.GetPadDown(p) && !_padsTaken.Contains(p)) return true;
-        return false;
-    }
-
-    private void Take(KeyBinding b, InputState input)
-    {
-        foreach (var k in b.Keys)
-            if (input.GetKeyDown(k)) _keysTaken.Add(k);
-        foreach (var p in b.Pads)
-            if (input.GetPadDown(p)) _padsTaken.Add(p);
-    }
-
-    /// <summary>A key works only a button a finger could press: nothing that catches touches lies over its centre.</summary>
-    private bool IsReachable(Button button)
+    /// <summary>True when a finger could press the button: nothing that catches touches lies over its centre.</summary>
+    internal bool IsReachable(Button button)
     {
         if (!TryGetScreenCenter(button.SceneObject, out var centre)) return false;
         var hit = TopmostAt(centre);
@@ -132,15 +71,6 @@ internal sealed class UiSystem
         for (var o = hit; o is not null; o = o.Parent)
             if (o == button.SceneObject) return true;
         return false;
-    }
-
-    private static void LetGo(Button button)
-    {
-        if (button.IsDestroyed) return;
-        button.IsHeld = false;
-        button.LooksPressed = false;
-        button.OnRelease.Invoke();
-        if (!button.IsDestroyed && button.EffectivelyEnabled && button.Interactable) button.OnClick.Invoke();
     }
 
     /// <summary>Frame step 4: true when a UI element took the pointer this frame.</summary>

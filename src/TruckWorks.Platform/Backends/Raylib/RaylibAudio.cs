@@ -30,6 +30,7 @@ public sealed class RaylibAudio : IAudioBackend
 
     internal RaylibAudio()
     {
+        AlsaErrors.Install();
         Rl.InitAudioDevice();
         IsAvailable = Rl.IsAudioDeviceReady();
         if (!IsAvailable) Log.Warning("No audio device: the game runs silent");

@@ -43,7 +43,7 @@ internal static unsafe class RaylibLog
         {
             if (level < (int)TraceLogLevel.Warning) return;
             var message = Format(text, args);
-            Log.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning, "raylib: " + message);
+            Log.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning, LogText.Clean(message, 500), "raylib");
         }
         catch
         {

@@ -31,7 +31,8 @@ public sealed class RaylibAudio : IAudioBackend
     internal RaylibAudio()
     {
         AlsaErrors.Install();
-        Rl.InitAudioDevice();
+        // Without a device raylib warns too; the warning below is the one the player reads.
+        RaylibLog.Quietly(Rl.InitAudioDevice);
         IsAvailable = Rl.IsAudioDeviceReady();
         if (!IsAvailable) Log.Warning("No audio device: the game runs silent");
     }

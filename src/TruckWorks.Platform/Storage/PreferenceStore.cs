@@ -94,7 +94,7 @@ public sealed class PreferenceStore
     {
         _background?.WaitUntilIdle();
         if (IsSaved || _readOnly) return;
-        Write(_version, Serialize());
+        Write(_version, TakeSnapshot());
     }
 
     /// <summary>End of every frame: saves when something changed, and does not retry a failed write until the next change.</summary>
@@ -102,17 +102,17 @@ public sealed class PreferenceStore
     {
         if (_readOnly || _version == Saved.Version || _version == Saved.FailedVersion) return;
         if (_background is null) Save();
-        else _background.Queue(_version, Serialize());
+        else _background.Queue(_version, TakeSnapshot());
     }
 
     /// <summary>Waits for a save that is being written on the worker thread.</summary>
     public void WaitForBackgroundWrites() => _background?.WaitUntilIdle();
 
-    private void Write(long version, byte[] contents)
+    private void Write(long version, Snapshot values)
     {
         try
         {
-            WriteAtomically(contents);
+            WriteAtomically(values.ToJson());
             Saved.Succeeded(version);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -202,29 +202,30 @@ public sealed class PreferenceStore
         }
     }
 
-    private byte[] Serialize()
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteStartObject("strings");
-            foreach (var key in SortedKeys(_strings.Keys)) w.WriteString(key, _strings[key]);
-            w.WriteEndObject();
-            w.WriteStartObject("ints");
-            foreach (var key in SortedKeys(_ints.Keys)) w.WriteNumber(key, _ints[key]);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
-    }
+    // A copy of the values, cheap enough for the frame thread; sorting and writing the JSON happen where it is written.
+    private Snapshot TakeSnapshot() => new([.. _strings], [.. _ints]);
 
-    private static string[] SortedKeys(IEnumerable<string> keys)
+    private sealed record Snapshot(KeyValuePair<string, string>[] Strings, KeyValuePair<string, int>[] Ints)
     {
-        var sorted = keys.ToArray();
-        Array.Sort(sorted, StringComparer.Ordinal);
-        return sorted;
+        public byte[] ToJson()
+        {
+            Array.Sort(Strings, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+            Array.Sort(Ints, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+            using var buffer = new MemoryStream();
+            using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            {
+                w.WriteStartObject();
+                w.WriteStartObject("strings");
+                foreach (var (key, value) in Strings) w.WriteString(key, value);
+                w.WriteEndObject();
+                w.WriteStartObject("ints");
+                foreach (var (key, value) in Ints) w.WriteNumber(key, value);
+                w.WriteEndObject();
+                w.WriteEndObject();
+            }
+            buffer.WriteByte((byte)'\n');
+            return buffer.ToArray();
+        }
     }
 
     private void WriteAtomically(byte[] contents)
@@ -290,22 +291,22 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes the newest queued contents on a worker thread; contents queued meanwhile replace older ones.</summary>
+    /// <summary>Writes the newest queued values on a worker thread; values queued meanwhile replace older ones.</summary>
     private sealed class BackgroundWriter(PreferenceStore store)
     {
         private readonly Lock _gate = new();
-        private (long Version, byte[] Contents)? _queued;
+        private (long Version, Snapshot Values)? _queued;
         private long _queuedVersion = -1;
         private Task _running = Task.CompletedTask;
         private bool _draining;
 
-        public void Queue(long version, byte[] contents)
+        public void Queue(long version, Snapshot values)
         {
             lock (_gate)
             {
                 if (version == _queuedVersion) return;
                 _queuedVersion = version;
-                _queued = (version, contents);
+                _queued = (version, values);
                 if (_draining) return;
                 _draining = true;
                 _running = Task.Run(Drain);
@@ -323,7 +324,7 @@ public sealed class PreferenceStore
         {
             while (true)
             {
-                (long Version, byte[] Contents) job;
+                (long Version, Snapshot Values) job;
                 lock (_gate)
                 {
                     if (_queued is not { } next)
@@ -334,7 +335,7 @@ public sealed class PreferenceStore
                     job = next;
                     _queued = null;
                 }
-                store.Write(job.Version, job.Contents);
+                store.Write(job.Version, job.Values);
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using TruckWorks.Platform.Core;
 
@@ -22,6 +23,9 @@ public static class Log
 {
     private static ILogSink[] _sinks = [];
 
+    // One name a calling file, made once: some messages are logged every frame, and the capture keeps thousands.
+    private static readonly ConcurrentDictionary<string, string> Sources = new(StringComparer.Ordinal);
+
     public static void SetSinks(params ILogSink[] sinks) => _sinks = sinks;
 
     public static void Debug(string message, SceneObject? context = null, [CallerFilePath] string caller = "") =>
@@ -43,8 +47,10 @@ public static class Log
         foreach (var sink in _sinks) sink.Write(entry);
     }
 
+    private static string SourceOf(string callerFile) => Sources.GetOrAdd(callerFile, ClassOf);
+
     // "…/masking/OrvelMasking.Coverage.cs" is the class OrvelMasking. Either separator: the build may have run on Windows.
-    private static string SourceOf(string callerFile)
+    private static string ClassOf(string callerFile)
     {
         var start = callerFile.AsSpan().LastIndexOfAny('/', '\\') + 1;
         var name = callerFile.AsSpan(start);

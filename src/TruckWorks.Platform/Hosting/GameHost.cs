@@ -28,14 +28,16 @@ public sealed class GameHost : IDisposable
     private GameHost(Func<IPlatformBackend> openBackend, HostOptions options, IUrlOpener urls)
     {
         Options = options;
+        DataFolder = options.DataFolder ?? AppFolders.DefaultDataFolder();
+        // First of all: a second copy of the game stops here, before it resets anything of a running one or
+        // opens a window.
+        var saving = OpenDataFolder(DataFolder, out _folderLock, out var folderProblem);
         StaticResets.ResetAll();
         Log.SetSinks(options.ConsoleLevel is { } level ? [_capture, new ConsoleSink(level)] : [_capture]);
+        if (folderProblem is not null) Log.Warning(folderProblem);
 
         ContentRoot = options.ContentRoot ?? TryFindContent();
-        DataFolder = options.DataFolder ?? AppFolders.DefaultDataFolder();
         AppFolders.DataFolder = DataFolder;
-        // Before the window opens, so a second copy of the game says why it stops without flashing one.
-        var saving = OpenDataFolder(DataFolder, out _folderLock);
         try
         {
             _backend = openBackend();
@@ -62,15 +64,17 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Makes the data folder and takes its lock. Without a usable folder the run starts with default settings and
-    /// saves nothing, after one warning; a folder that another copy of the game holds stops this one.
+    /// saves nothing, with <paramref name="problem"/> to warn of; a folder that another copy of the game holds
+    /// stops this one.
     /// </summary>
-    private static SaveMode OpenDataFolder(string? folder, out DataFolderLock? folderLock)
+    private static SaveMode OpenDataFolder(string? folder, out DataFolderLock? folderLock, out string? problem)
     {
         folderLock = null;
+        problem = null;
         if (folder is null)
         {
-            Log.Warning("There is no data folder (no home folder, and XDG_DATA_HOME is not an absolute path): " +
-                        "the game starts with default settings and does not save them this run");
+            problem = "There is no data folder (no home folder, and XDG_DATA_HOME is not an absolute path): " +
+                      "the game starts with default settings and does not save them this run";
             return SaveMode.Off;
         }
         try
@@ -79,8 +83,8 @@ public sealed class GameHost : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Log.Warning($"The data folder {LogText.Quote(folder)} cannot be made ({LogText.Clean(e.Message)}): " +
-                        "the game starts with default settings and does not save them this run");
+            problem = $"The data folder {LogText.Quote(folder)} cannot be made ({LogText.Clean(e.Message)}): " +
+                      "the game starts with default settings and does not save them this run";
             return SaveMode.Off;
         }
         folderLock = DataFolderLock.TryAcquire(folder, out var inUse);
@@ -88,7 +92,7 @@ public sealed class GameHost : IDisposable
             throw new CannotStartException($"TruckWorks is already running: close the other TruckWorks window first (its data folder {LogText.Quote(folder)} is in use)");
         if (folderLock is null)
         {
-            Log.Warning($"The data folder {LogText.Quote(folder)} cannot be written: the game reads its settings but does not save them this run");
+            problem = $"The data folder {LogText.Quote(folder)} cannot be written: the game reads its settings but does not save them this run";
             return SaveMode.Off;
         }
         return SaveMode.Background;

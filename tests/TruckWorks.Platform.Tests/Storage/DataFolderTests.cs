@@ -53,9 +53,15 @@ public sealed class DataFolderTests : IDisposable
     public void ASecondRunOnTheSameFolderIsRefusedUntilTheFirstEnds()
     {
         var first = GameHost.CreateHeadless(new HostOptions { DataFolder = _temp });
+        first.StartEmpty();
+        first.Preferences.SetInt("FirstTime", 1);
         var refused = Assert.Throws<CannotStartException>(() => GameHost.CreateHeadless(new HostOptions { DataFolder = _temp }));
         Assert.Contains("already running", refused.Message);
         Assert.Contains(_temp, refused.Message);
+        // The refused copy touched nothing of the running one.
+        first.Step();
+        Assert.Same(first.Runtime, TruckWorks.Platform.Core.Runtime.Current);
+        Assert.Equal(1, PreferenceStore.Open(Path.Combine(_temp, GameHost.PreferencesFileName)).GetInt("FirstTime"));
         // Another folder is another player: no conflict.
         using (GameHost.CreateHeadless(new HostOptions { DataFolder = Path.Combine(_temp, "other") })) { }
 

@@ -102,7 +102,7 @@ public sealed class PreferenceStore
     {
         if (_readOnly || _version == Saved.Version || _version == Saved.FailedVersion) return;
         if (_background is null) Save();
-        else _background.Queue(_version, TakeSnapshot());
+        else if (!_background.Holds(_version)) _background.Queue(_version, TakeSnapshot());
     }
 
     /// <summary>Waits for a save that is being written on the worker thread.</summary>
@@ -129,12 +129,13 @@ public sealed class PreferenceStore
         {
             var file = new FileInfo(FilePath);
             if (!file.Exists) return;
-            if (file.Length > MaxFileBytes)
+            // Read no further than the limit, whatever size the file claims (a device or a pipe claims none).
+            if (file.Length > MaxFileBytes || ReadAtMost(MaxFileBytes) is not { } read)
             {
-                MoveAside($"it is {file.Length} bytes, and a preferences file is at most {MaxFileBytes} bytes");
+                MoveAside($"it is {(file.Length > MaxFileBytes ? file.Length : "over " + MaxFileBytes)} bytes, and a preferences file is at most {MaxFileBytes} bytes");
                 return;
             }
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -151,6 +152,16 @@ public sealed class PreferenceStore
             _ints.Clear();
             MoveAside(LogText.Clean(e.Message));
         }
+    }
+
+    /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/>.</summary>
+    private byte[]? ReadAtMost(long limit)
+    {
+        using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        using var contents = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        for (int n; contents.Length <= limit && (n = stream.Read(chunk)) > 0;) contents.Write(chunk, 0, n);
+        return contents.Length > limit ? null : contents.ToArray();
     }
 
     private void Parse(byte[] bytes)
@@ -300,11 +311,16 @@ public sealed class PreferenceStore
         private Task _running = Task.CompletedTask;
         private bool _draining;
 
+        /// <summary>True when this version was already handed over: it is written, or being written, or waits.</summary>
+        public bool Holds(long version)
+        {
+            lock (_gate) return version == _queuedVersion;
+        }
+
         public void Queue(long version, Snapshot values)
         {
             lock (_gate)
             {
-                if (version == _queuedVersion) return;
                 _queuedVersion = version;
                 _queued = (version, values);
                 if (_draining) return;
@@ -335,7 +351,15 @@ public sealed class PreferenceStore
                     job = next;
                     _queued = null;
                 }
-                store.Write(job.Version, job.Values);
+                try
+                {
+                    store.Write(job.Version, job.Values);
+                }
+                catch (Exception e)
+                {
+                    // Nobody waits on this thread to hear of it; the next change tries again.
+                    Log.Error($"Saving the preferences failed: {LogText.Clean(e.Message)}");
+                }
             }
         }
     }

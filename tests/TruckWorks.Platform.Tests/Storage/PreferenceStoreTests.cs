@@ -226,6 +226,14 @@ public sealed class PreferenceStoreTests : IDisposable
         var warning = Assert.Single(_log.Entries);
         Assert.Contains($"{size} bytes", warning.Message);
 
+        // A file that claims no size (a device) is read no further than the limit either.
+        if (!OperatingSystem.IsWindows())
+        {
+            File.CreateSymbolicLink(FilePath, "/dev/zero");
+            Assert.False(PreferenceStore.Open(FilePath).HasKey("sound_on"));
+            Assert.Equal(2, Directory.GetFiles(_folder, "preferences.json.broken-*").Length);
+        }
+
         // One just under the limit is still read.
         File.WriteAllText(FilePath, $"{{ \"strings\": {{ \"pad\": \"{filler[..(filler.Length - 100)]}\" }} }}");
         Assert.True(PreferenceStore.Open(FilePath).HasKey("pad"));

@@ -3,9 +3,10 @@ using System.Buffers.Binary;
 namespace TruckWorks.Platform.Storage;
 
 /// <summary>
-/// What a PNG or JPEG file says about itself before any pixel is decoded: its kind and size, and for a JPEG
-/// whether its data reaches the end-of-image marker. The decoder turns a JPEG cut short into a full-size
-/// picture (grey or green where the data is missing), so that has to be seen here.
+/// What a PNG or JPEG file says about itself before any pixel is decoded: its kind and size. <c>Complete</c> is
+/// false when the header is cut off and, for a JPEG, when its data ends before the end-of-image marker: the
+/// decoder turns a JPEG cut short into a full-size picture (grey or green where the data is missing), so that has
+/// to be seen here. A PNG's own checksums let the decoder find the rest.
 /// </summary>
 internal readonly record struct PictureHeader(PictureKind Kind, int Width, int Height, bool Complete)
 {

@@ -41,6 +41,7 @@ public sealed class PhysicsWorld2D : IDisposable
     // Query state lives in fields so the cached callbacks capture nothing.
     private AVector2 _queryPoint;
     private Collider2D? _queryBest;
+    private bool _queryTriggers;
     private float _rayLength;
     private RaycastHit2D? _rayBest;
     private List<RaycastHit2D>? _rayResults;
@@ -74,14 +75,16 @@ public sealed class PhysicsWorld2D : IDisposable
     }
 
     /// <summary>
-    /// The topmost enabled collider (trigger or not) containing <paramref name="point"/>: the lowest world z
-    /// (nearest the camera), then the object made last. Null when none.
+    /// The topmost enabled collider containing <paramref name="point"/>: the lowest world z (nearest the
+    /// camera), then the object made last. Triggers count unless <paramref name="includeTriggers"/> is false.
+    /// Null when none.
     /// </summary>
-    public Collider2D? OverlapPoint(Vector2 point)
+    public Collider2D? OverlapPoint(Vector2 point, bool includeTriggers = true)
     {
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !Prepare()) return null;
         _queryPoint = new AVector2(point.X, point.Y);
         _queryBest = null;
+        _queryTriggers = includeTriggers;
         var box = new AABB(
             new AVector2(point.X - PointQueryMargin, point.Y - PointQueryMargin),
             new AVector2(point.X + PointQueryMargin, point.Y + PointQueryMargin));
@@ -391,7 +394,8 @@ public sealed class PhysicsWorld2D : IDisposable
 
     private bool OnPointQuery(Fixture fixture)
     {
-        if (fixture.Tag is Collider2D c && fixture.TestPoint(ref _queryPoint) && IsAbove(c, _queryBest)) _queryBest = c;
+        if (fixture.Tag is Collider2D c && (_queryTriggers || !c.IsTrigger) && fixture.TestPoint(ref _queryPoint) && IsAbove(c, _queryBest))
+            _queryBest = c;
         return true;
     }
 

@@ -280,6 +280,29 @@ public class FireBrigadeLevelTests
     }
 
     [Fact]
+    public void A_fire_that_is_out_stays_out_when_the_fade_level_starts_again()
+    {
+        using var level = Level.Open();
+        var host = level.Host;
+        var water = level.Water;
+        var fire = host.Find("Fire4");
+        Particle_colli.fadding_Out = 0.02f;
+        water.OnParticleHit(fire);
+        host.Step(59);
+        // A group ends just before the fade is done, and a drop still in the air lands at full level.
+        Particle_colli.fadding_Out = 1f;
+        water.OnParticleHit(fire);
+        host.Step(2);
+        Assert.True(fire.GetComponent<Collider2D>()!.IsTrigger);
+        Assert.Equal(1, Particle_colli.count);
+
+        water.OnParticleHit(fire);
+        host.Step(90);
+        Assert.InRange(Alpha(fire), 0f, 0.05f);
+        Assert.Equal(1, Particle_colli.count);
+    }
+
+    [Fact]
     public void Two_fires_going_out_in_one_frame_past_nine_still_end_the_group()
     {
         using var level = Level.Open();

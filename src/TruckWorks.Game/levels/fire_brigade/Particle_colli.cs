@@ -70,7 +70,7 @@ public class Particle_colli : Component
 
     public override void OnParticleHit(SceneObject hit)
     {
-        if (hit == null || hit.Tag != "Fire") return;
+        if (hit == null || hit.Tag != "Fire" || IsOut(hit)) return;
         Log.Info("Collision");
         if (fadding_Out > 0f) fadding_Out -= FadeStep;
         var sprite = hit.GetComponent<SpriteRenderer>();
@@ -80,13 +80,18 @@ public class Particle_colli : Component
 
     void FadeDone(SceneObject fire, SpriteRenderer sprite)
     {
-        if (sprite.Color.Alpha > OutAlpha) return;
+        if (sprite.Color.Alpha > OutAlpha || IsOut(fire)) return;
         if (fire.GetComponent<Collider2D>() is { } collider) collider.IsTrigger = true;
+        // Drops that landed after the group's fade level started again would light it up once more.
+        Tweens.KillAll(sprite);
         var index = Array.IndexOf(FireNames, fire.Name);
         if (index < 0 || index >= chk_bool.Length || chk_bool[index]) return;
         count++;
         chk_bool[index] = true;
     }
+
+    // A fire that is out lets the water through: its collider has become a trigger.
+    static bool IsOut(SceneObject fire) => fire.GetComponent<Collider2D>() is { IsTrigger: true };
 
     protected override void Update()
     {

@@ -3,6 +3,7 @@ using TruckWorks.Game.Levels;
 using TruckWorks.Game.Levels.FireBrigade;
 using TruckWorks.Game.Shell;
 using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Devices;
 using TruckWorks.Platform.Hosting;
 using TruckWorks.Platform.Physics;
 using TruckWorks.Platform.Rendering;
@@ -225,6 +226,39 @@ public class FireBrigadeLevelTests
         Assert.False(host.Audio.IsPlaying(Spray));
         host.Step(49);
         Assert.Equal(0f, pipe.EulerAngles.Z, 3);
+    }
+
+    [Fact]
+    public void Five_minutes_paused_with_sound_off_and_the_water_held_pile_up_nothing()
+    {
+        using var level = Level.Open();
+        var host = level.Host;
+        host.Preferences.SetString("sound_on", "off");
+        level.TruckTransform.Position = new(1.8f, -4.23f, 0f);
+        host.Step();
+        host.Press(WaterButton);
+        host.Step(60);
+        host.KeyDown(Key.Escape);
+        host.Step(15);
+        Assert.Equal(0f, host.TimeScale);
+        Assert.True(UiControl.Gameplay_Pause);
+        Assert.False(level.Truck.pipe_main);
+        host.Step(60);
+        var (routines, tweens) = (host.LiveRoutines, host.LiveTweens);
+        Assert.InRange(routines, 0, 1);
+
+        for (var minute = 0; minute < 5; minute++)
+        {
+            host.Step(60 * 60);
+            Assert.Equal((routines, tweens), (host.LiveRoutines, host.LiveTweens));
+        }
+
+        // Play goes on from where it stood, the effects still silent.
+        host.KeyDown(Key.Escape);
+        Assert.Equal(1f, host.TimeScale);
+        host.Step(30);
+        Assert.Equal(0f, Platform.Audio.AudioListener.Volume);
+        Assert.False(level.Truck.pipe_main);
     }
 
     [Fact]

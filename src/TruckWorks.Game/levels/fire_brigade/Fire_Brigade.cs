@@ -51,6 +51,7 @@ public class Fire_Brigade : Component
 
     Action? _reachedUp;
     Action? _reachedDown;
+    Tween? _swing;
 
     [ResetOnNewRun]
     static void ResetStatics() => instance = null;
@@ -114,19 +115,19 @@ public class Fire_Brigade : Component
             Main_Camera.Transform.Position = framing.FollowPosition(own.Position.X);
     }
 
-    // A new swing tween every frame while the water runs; the newest one drives the pipe.
+    // One swing tween at a time, each a whole leg; a new one every frame would pile up while the game is paused.
     void Swing()
     {
-        if (Pipe == null) return;
+        if (Pipe == null || _swing is { IsActive: true }) return;
         if (pipe_Work)
         {
             _reachedDown ??= () => pipe_Work = false;
-            Pipe.TweenRotation(new Vector3(0f, 0f, SwingDown), SwingSeconds).OnComplete(_reachedDown);
+            _swing = Pipe.TweenRotation(new Vector3(0f, 0f, SwingDown), SwingSeconds).OnComplete(_reachedDown);
         }
         else
         {
             _reachedUp ??= () => pipe_Work = true;
-            Pipe.TweenRotation(new Vector3(0f, 0f, SwingUp), SwingSeconds).OnComplete(_reachedUp);
+            _swing = Pipe.TweenRotation(new Vector3(0f, 0f, SwingUp), SwingSeconds).OnComplete(_reachedUp);
         }
     }
 

@@ -37,6 +37,7 @@ public abstract class Collider2D : Component
     internal float SyncedAngle { get; set; }
     internal Vector2 SyncedScale { get; set; }
     internal float WorldZ { get; set; }
+    internal UnitShapes Shapes { get; private set; } = new();
 
     /// <summary>Adds this collider's sensor fixtures to <paramref name="body"/>, in body space, scaled.</summary>
     internal abstract void BuildFixtures(Body body, Vector2 scale);
@@ -51,6 +52,7 @@ public abstract class Collider2D : Component
         Body = null;
         Id = 0;
         ShapeDirty = true;
+        Shapes = new UnitShapes();
     }
 
     /// <summary>Call from a shape setting's setter: the fixtures are rebuilt before the next step or query.</summary>
@@ -65,5 +67,7 @@ public abstract class Collider2D : Component
     private protected static AVector2 ToAether(Vector2 v) => new(v.X, v.Y);
 
     /// <summary>Below this size (world units) a shape is left out: Aether cannot hold it, and it touches nothing.</summary>
-    private protected const float MinExtent = 1e-4f;
+    private protected const float MinExtent = MinShapeExtent;
+
+    internal const float MinShapeExtent = 1e-4f;
 }

@@ -225,11 +225,21 @@ public sealed class PhysicsWorld2D : IDisposable
 
         if (collider.ShapeDirty || scale != collider.SyncedScale)
         {
+            var rebuild = collider.ShapeDirty || !collider.Shapes.TryApply(scale);
             collider.ShapeDirty = false;
             collider.SyncedScale = scale;
-            // Rebuilt fixtures keep their overlaps: notices come from collider pairs, not fixtures.
-            for (var i = body.FixtureList.Count - 1; i >= 0; i--) body.Remove(body.FixtureList[i]);
-            collider.BuildFixtures(body, scale);
+            if (rebuild)
+            {
+                // Rebuilt fixtures keep their overlaps: notices come from collider pairs, not fixtures.
+                for (var i = body.FixtureList.Count - 1; i >= 0; i--) body.Remove(body.FixtureList[i]);
+                collider.BuildFixtures(body, scale);
+                collider.Shapes.Capture(body, scale);
+            }
+            else
+            {
+                // Shapes changed in place: the broad phase learns their new bounds from a transform set.
+                body.SetTransform(body.Position, body.Rotation);
+            }
         }
     }
 

@@ -15,7 +15,21 @@ public abstract class Collider2D : Component
     // Only the shapes of this assembly can derive: the world builds their fixtures.
     private protected Collider2D() { }
 
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (Body is not { } body) return;
+            for (var i = 0; i < body.FixtureList.Count; i++) Filter(body.FixtureList[i]);
+            // Pairs the filter now lets through are made at once, so the next step sees their overlap.
+            body.SetTransform(body.Position, body.Rotation);
+        }
+    }
 
     /// <summary>The nearest <see cref="Body2D"/> on this object or its parents, if any.</summary>
     public Body2D? AttachedBody
@@ -62,7 +76,19 @@ public abstract class Collider2D : Component
     {
         fixture.IsSensor = true;
         fixture.Tag = this;
+        Filter(fixture);
     }
+
+    // Two colliders that are not triggers never give a notice, so Aether need not keep (and test, every step)
+    // a contact between them: a non-trigger meets triggers only. Changing the filter makes Aether look again.
+    private void Filter(Fixture fixture)
+    {
+        fixture.CollisionCategories = _isTrigger ? TriggerCategory : SolidCategory;
+        fixture.CollidesWith = _isTrigger ? Category.All : TriggerCategory;
+    }
+
+    private const Category TriggerCategory = Category.Cat1;
+    private const Category SolidCategory = Category.Cat2;
 
     private protected static AVector2 ToAether(Vector2 v) => new(v.X, v.Y);
 

@@ -8,11 +8,12 @@ using TruckWorks.Platform.Hosting;
 using TruckWorks.Platform.Physics;
 using TruckWorks.Platform.Rendering;
 using TruckWorks.Platform.UI;
+using Xunit.Abstractions;
 
 namespace TruckWorks.Game.Tests;
 
 /// <summary>The fire brigade level (scene 7) on its shipped scene file, played through its buttons.</summary>
-public class FireBrigadeLevelTests
+public class FireBrigadeLevelTests(ITestOutputHelper output)
 {
     private const string Siren = "/Sound_Controller/Siren";
     private const string Spray = "/Sound_Controller/Water_Spray";
@@ -228,6 +229,41 @@ public class FireBrigadeLevelTests
         Assert.Equal(0f, pipe.EulerAngles.Z, 3);
     }
 
+    [Theory]
+    // Every stop where the water button works: stage 1 from just past -1.55 to its end at 1.8, stage 2 from 17.78 to 28.
+    [InlineData(1, -1.5f)]
+    [InlineData(1, -1.0f)]
+    [InlineData(1, -0.5f)]
+    [InlineData(1, 0f)]
+    [InlineData(1, 0.5f)]
+    [InlineData(1, 1.0f)]
+    [InlineData(1, 1.5f)]
+    [InlineData(1, 1.8f)]
+    [InlineData(2, 17.78f)]
+    [InlineData(2, 19f)]
+    [InlineData(2, 20f)]
+    [InlineData(2, 21f)]
+    [InlineData(2, 22f)]
+    [InlineData(2, 23f)]
+    [InlineData(2, 24f)]
+    [InlineData(2, 25f)]
+    [InlineData(2, 26f)]
+    [InlineData(2, 27f)]
+    [InlineData(2, 28f)]
+    public void Holding_the_water_at_any_stop_puts_the_group_out(int stage, float x)
+    {
+        using var level = Level.Open();
+        var host = level.Host;
+        if (stage == 2) level.FirstGroupOut();
+        level.TruckTransform.Position = new(x, -4.23f, 0f);
+        host.Step();
+        Assert.Equal(x, level.X);
+
+        var start = host.Frame;
+        level.SprayUntil(() => stage == 1 ? level.Water.fire_one_time : level.Truck.one_time_water, $"the group at {x}", seconds: 15);
+        output.WriteLine($"stage {stage} at x {x}: {(host.Frame - start) / 60f:0.0} s");
+    }
+
     [Fact]
     public void Five_minutes_paused_with_sound_off_and_the_water_held_pile_up_nothing()
     {
@@ -411,14 +447,31 @@ public class FireBrigadeLevelTests
             }
         }
 
-        /// <summary>Holds the water button until <paramref name="done"/>; a minute of spraying is plenty.</summary>
-        public void SprayUntil(Func<bool> done, string what)
+        /// <summary>Holds the water button until <paramref name="done"/>, for at most <paramref name="seconds"/>.</summary>
+        public void SprayUntil(Func<bool> done, string what, int seconds = 60)
         {
             Host.Press(WaterButton);
             Assert.False(Truck.pipe_main);
             Assert.True(Host.Audio.IsPlaying(Spray));
-            var frames = Host.RunUntil(done, maxFrames: 60 * 60);
-            Assert.True(done(), $"{what} was still burning after a minute of water ({frames} frames)");
+            for (var frame = 0; frame < seconds * 60 && !done(); frame++) Host.Step();
+            Assert.True(done(), $"{what} was still burning after {seconds} s of water");
+        }
+
+        /// <summary>The first nine fires out and their windows cleared: stage 2, as the level leaves it.</summary>
+        public void FirstGroupOut()
+        {
+            for (var n = 1; n <= 9; n++)
+            {
+                var fire = Host.Find("Fire" + n);
+                fire.GetComponent<Collider2D>()!.IsTrigger = true;
+                var sprite = fire.GetComponent<SpriteRenderer>()!;
+                var c = sprite.Color;
+                c.Alpha = 0f;
+                sprite.Color = c;
+                Water.chk_bool[n - 1] = true;
+            }
+            Water.fire_one_time = true;
+            Truck.scene_chk = true;
         }
 
         public void Dispose() => _run.Dispose();

@@ -95,6 +95,9 @@ public class FireBrigadeLevelTests(ITestOutputHelper output)
         Assert.False(host.Audio.IsPlaying(Motor));
         host.Release(Right);
         Assert.Equal(-4.23f, level.TruckTransform.Position.Y);
+        // Every fire is still out at the end, and each window step ran once per window.
+        Assert.All(Enumerable.Range(1, 18), n => Assert.InRange(Alpha(host.Find("Fire" + n)), 0f, 0.05f));
+        Assert.Equal(water.Windows.Length + water.Windows2.Length, host.Audio.PlayCount(Done));
 
         host.Click("/Canvas/Next_Btn");
         host.RunUntil(() => host.SceneNumber == 1, maxFrames: 60);

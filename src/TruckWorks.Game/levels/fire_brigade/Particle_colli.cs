@@ -43,6 +43,7 @@ public class Particle_colli : Component
     public bool[] chk_bool = new bool[18];
     public bool fire_one_time;
 
+    Action<SpriteRenderer>? _fadeDone;
     Action? _firstWindowDone;
     Action? _secondWindowDone;
 
@@ -75,11 +76,14 @@ public class Particle_colli : Component
         if (fadding_Out > 0f) fadding_Out -= FadeStep;
         var sprite = hit.GetComponent<SpriteRenderer>();
         if (sprite == null) return;
-        sprite.TweenAlpha(fadding_Out, 1f).OnComplete(() => FadeDone(hit, sprite));
+        // A fade without a handle: a jet lands many drops a second, and these tweens are reused.
+        _fadeDone ??= FadeDone;
+        sprite.FadeAlpha(fadding_Out, 1f, _fadeDone);
     }
 
-    void FadeDone(SceneObject fire, SpriteRenderer sprite)
+    void FadeDone(SpriteRenderer sprite)
     {
+        var fire = sprite.SceneObject;
         if (sprite.Color.Alpha > OutAlpha || IsOut(fire)) return;
         if (fire.GetComponent<Collider2D>() is { } collider) collider.IsTrigger = true;
         // Drops that landed after the group's fade level started again would light it up once more.

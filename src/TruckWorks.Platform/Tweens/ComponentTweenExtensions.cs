@@ -25,8 +25,9 @@ public static class ComponentTweenExtensions
     /// tween once it has ended, so starting one allocates nothing. <paramref name="onComplete"/> gets the sprite.
     /// </summary>
     public static void FadeAlpha(this SpriteRenderer sprite, float alpha, float duration, Action<SpriteRenderer>? onComplete = null) =>
-        sprite.SceneObject.Runtime.Tweens.StartReusable(sprite, sprite.SceneObject, duration, sprite.Color.Alpha, alpha, SetAlpha,
-            onComplete, CallWithSprite);
+        sprite.SceneObject.Runtime.Tweens.StartReusable(sprite, sprite.SceneObject, duration,
+            new Vector3(sprite.Color.Alpha, 0, 0), new Vector3(alpha, 0, 0), new Vector3(alpha - sprite.Color.Alpha, 0, 0),
+            SetAlpha, null, onComplete, CallWithSprite);
 
     private static readonly Action<Delegate, object> CallWithSprite = static (action, sprite) =>
         ((Action<SpriteRenderer>)action)((SpriteRenderer)sprite);

@@ -13,6 +13,7 @@ public sealed class Tween
     private Action<float>? _setFloat;
     private Action<Vector3>? _setVector;
     private Action<object, float>? _setFloatOnTarget;
+    private Action<object, Vector3>? _setVectorOnTarget;
     private Vector3 _start;
     private Vector3 _end;
     private Vector3 _change;
@@ -39,26 +40,27 @@ public sealed class Tween
     }
 
     /// <summary>A tween the engine may reuse once it has ended: it writes through delegates that take the target.</summary>
-    internal Tween(object target, SceneObject owner, float duration, float start, float end,
-        Action<object, float> set, Delegate? onComplete, Action<Delegate, object> call)
+    internal Tween(object target, SceneObject owner, float duration, Vector3 start, Vector3 end, Vector3 change,
+        Action<object, float>? setFloat, Action<object, Vector3>? setVector, Delegate? onComplete, Action<Delegate, object> call)
         : this(target, owner, duration, default, default, default, null, null)
     {
-        Reuse(target, owner, duration, start, end, set, onComplete, call);
+        Reuse(target, owner, duration, start, end, change, setFloat, setVector, onComplete, call);
     }
 
-    internal bool Reusable => _setFloatOnTarget is not null;
+    internal bool Reusable => _setFloatOnTarget is not null || _setVectorOnTarget is not null;
 
     /// <param name="call">Calls <paramref name="onComplete"/> with the target; a cached delegate, so nothing is allocated.</param>
-    internal void Reuse(object target, SceneObject owner, float duration, float start, float end,
-        Action<object, float> set, Delegate? onComplete, Action<Delegate, object> call)
+    internal void Reuse(object target, SceneObject owner, float duration, Vector3 start, Vector3 end, Vector3 change,
+        Action<object, float>? setFloat, Action<object, Vector3>? setVector, Delegate? onComplete, Action<Delegate, object> call)
     {
         Target = target;
         Owner = owner;
         Duration = duration > 0f ? duration : 0f;
-        _start = new Vector3(start, 0, 0);
-        _end = new Vector3(end, 0, 0);
-        _change = new Vector3(end - start, 0, 0);
-        _setFloatOnTarget = set;
+        _start = start;
+        _end = end;
+        _change = change;
+        _setFloatOnTarget = setFloat;
+        _setVectorOnTarget = setVector;
         _onCompleteWithTarget = onComplete;
         _callWithTarget = call;
         Ease = Ease.OutQuad;
@@ -221,6 +223,7 @@ public sealed class Tween
     private void Write(Vector3 value)
     {
         if (_setFloatOnTarget is not null) _setFloatOnTarget(Target, value.X);
+        else if (_setVectorOnTarget is not null) _setVectorOnTarget(Target, value);
         else if (_setFloat is not null) _setFloat(value.X);
         else _setVector!(value);
     }

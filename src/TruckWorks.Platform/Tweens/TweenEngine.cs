@@ -64,11 +64,11 @@ internal sealed class TweenEngine
     }
 
     /// <summary>A tween no caller sees, so once it has ended the engine hands it out again.</summary>
-    internal void StartReusable(object target, SceneObject owner, float duration, float start, float end,
-        Action<object, float> set, Delegate? onComplete, Action<Delegate, object> call)
+    internal void StartReusable(object target, SceneObject owner, float duration, Vector3 start, Vector3 end, Vector3 change,
+        Action<object, float>? setFloat, Action<object, Vector3>? setVector, Delegate? onComplete, Action<Delegate, object> call)
     {
-        if (_spare.TryPop(out var tween)) tween.Reuse(target, owner, duration, start, end, set, onComplete, call);
-        else tween = new Tween(target, owner, duration, start, end, set, onComplete, call);
+        if (_spare.TryPop(out var tween)) tween.Reuse(target, owner, duration, start, end, change, setFloat, setVector, onComplete, call);
+        else tween = new Tween(target, owner, duration, start, end, change, setFloat, setVector, onComplete, call);
         _tweens.Add(tween);
     }
 

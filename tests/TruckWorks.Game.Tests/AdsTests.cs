@@ -112,7 +112,7 @@ public class AdsTests
     public void Offline_initialisation_retries_every_5_real_seconds_even_at_time_scale_0()
     {
         using var run = GameRun.Fresh(NetworkReachability.NotReachable).ToMenu();
-        run.Host.Click("/Canvas/Settings_Btn");
+        run.ClickPastGate("/Canvas/Settings_Btn");
         Assert.Equal(0f, run.Host.TimeScale);
         Assert.True(run.AdsManager.initializedCalled);
 
@@ -128,11 +128,11 @@ public class AdsTests
     }
 
     [Fact]
-    public void Rate_us_opens_the_store_page_of_the_package()
+    public void Rate_us_opens_the_store_web_page_of_the_package_on_a_desktop()
     {
         using var run = MenuWithAds();
         run.AdsManager.RateUs();
-        Assert.Equal(["market://details?id=org.truckworks.game"], run.Host.OpenedUrls);
+        Assert.Equal(["https://play.google.com/store/apps/details?id=org.truckworks.game"], run.Host.OpenedUrls);
     }
 
     [Fact]

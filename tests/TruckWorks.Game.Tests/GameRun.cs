@@ -56,6 +56,25 @@ public sealed class GameRun : IDisposable
     public UiControl Menu => Host.Find("/Menu_Controller").GetComponent<UiControl>()!;
     public MobAdsNetwork AdsManager => MobAdsNetwork.instance ?? throw new InvalidOperationException("No ads manager");
 
+    /// <summary>The scene's grown-ups' gate.</summary>
+    public GrownUpGate Gate => Host.Find("Grown_Up_Gate").GetComponent<GrownUpGate>()!;
+
+    /// <summary>Answers the open gate by clicking the right answer, or a wrong one.</summary>
+    public void AnswerGate(bool right = true)
+    {
+        var gate = Gate;
+        Assert.True(gate.IsOpen, "the grown-ups' gate is not open");
+        var choice = right ? gate.Asked.Right : (gate.Asked.Right + 1) % 3;
+        Host.Click(gate.Gate!.FindChild($"Panel/Answer_{choice}")!);
+    }
+
+    /// <summary>Clicks a button that stands behind the gate, then passes the gate as a grown-up would.</summary>
+    public void ClickPastGate(string button)
+    {
+        Host.Click(button);
+        AnswerGate();
+    }
+
     public int Count(string message) => Host.Logs.Count(e => e.Message == message);
 
     /// <summary>Steps until the loading scene has replaced the current one.</summary>

@@ -31,7 +31,7 @@ public class GrownUpGate : Component
     public bool IsOpen => Gate is { ActiveSelf: true };
 
     /// <summary>The sum on show (for tests and the log): its two numbers, the three answers and which one is right.</summary>
-    public (int A, int B, int[] Choices, int Right) Asked => (last.A, last.B, choices, rightChoice);
+    public (int A, int B, int[] Choices, int Right) Asked => (last.A, last.B, [.. choices], rightChoice);
 
     /// <summary>Opens the gate with a new sum; <paramref name="onPassed"/> runs on the right answer, <paramref name="onClosed"/> otherwise.</summary>
     public void Ask(Action onPassed, Action? onClosed = null)

@@ -38,7 +38,8 @@ internal static class MenuRoute
             Thread.Sleep(100);
         }
         var asked = lines[nth - 1];
-        var words = asked[(asked.IndexOf("gate: ", StringComparison.Ordinal) + 6)..].Replace(",", "").Split(' ');
+        const string Asked = "Grown-ups' gate: ";
+        var words = asked[(asked.IndexOf(Asked, StringComparison.Ordinal) + Asked.Length)..].Replace(",", "").Split(' ');
         var sum = int.Parse(words[0], System.Globalization.CultureInfo.InvariantCulture) + int.Parse(words[2], System.Globalization.CultureInfo.InvariantCulture);
         var right = Array.FindIndex(words[4..7], w => w == sum.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.InRange(right, 0, 2);

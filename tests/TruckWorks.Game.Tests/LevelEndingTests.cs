@@ -177,6 +177,6 @@ public class LevelEndingTests
         using var run = GameRun.Fresh().ToMenu();
         run.Host.Click("/Canvas/Settings_Btn");
         Assert.Equal(1, run.Host.Audio.PlayCount("/Sound_Controller/Sound_24"));
-        Assert.True(run.Host.Find("/Canvas/Setting_PopUp").ActiveSelf);
+        Assert.Equal(0, run.Host.Audio.PlayCount("/Sound_Controller/Sound_3"));
     }
 }

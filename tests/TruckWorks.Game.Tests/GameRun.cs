@@ -12,16 +12,18 @@ namespace TruckWorks.Game.Tests;
 /// </summary>
 public sealed class GameRun : IDisposable
 {
-    private static readonly string Content = ContentLocator.Find();
+    /// <summary>The shipped content folder.</summary>
+    public static readonly string Content = ContentLocator.Find();
     private bool _ownsFolder;
 
-    private GameRun(string folder, bool ownsFolder, NetworkReachability network, int? consent)
+    private GameRun(string folder, bool ownsFolder, NetworkReachability network, int? consent, string content)
     {
         Folder = folder;
         _ownsFolder = ownsFolder;
+        ContentRoot = content;
         Host = GameHost.CreateHeadless(new HostOptions
         {
-            ContentRoot = Content,
+            ContentRoot = content,
             DataFolder = folder,
             Network = network,
             Ads = new AdsSettings { ManualLoads = true },
@@ -30,18 +32,23 @@ public sealed class GameRun : IDisposable
     }
 
     public string Folder { get; }
+    public string ContentRoot { get; }
     public GameHost Host { get; }
 
-    /// <summary>A first run on an empty store; <paramref name="consent"/> answers the consent question beforehand.</summary>
-    public static GameRun Fresh(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, int? consent = 1) =>
-        new(Path.Combine(Path.GetTempPath(), "truckworks-game-" + Guid.NewGuid().ToString("N")), true, network, consent);
+    /// <summary>
+    /// A first run on an empty store; <paramref name="consent"/> answers the consent question beforehand;
+    /// <paramref name="content"/> is a content folder other than the shipped one.
+    /// </summary>
+    public static GameRun Fresh(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, int? consent = 1,
+        string? content = null) =>
+        new(Path.Combine(Path.GetTempPath(), "truckworks-game-" + Guid.NewGuid().ToString("N")), true, network, consent, content ?? Content);
 
     /// <summary>Ends this run (saving its preferences) and starts the program again on the same folder.</summary>
     public GameRun Restart(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork)
     {
         Host.Dispose();
         _ownsFolder = false;
-        return new GameRun(Folder, true, network, consent: null);
+        return new GameRun(Folder, true, network, consent: null, ContentRoot);
     }
 
     /// <summary>From the first screen to the main menu, the way the player gets there.</summary>

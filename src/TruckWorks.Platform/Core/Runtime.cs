@@ -287,12 +287,15 @@ public sealed class Runtime
     internal bool IsSceneAvailable(int number) =>
         _checks?.IsAvailable(number) ?? (SceneLoader is not null && number >= 0 && number < SceneLoader.SceneCount);
 
-    /// <summary>Prepares a requested scene; a broken scene that is not required is left out, and null returned.</summary>
-    private PreparedScene? TryPrepare(int number, Func<PreparedScene> prepare)
+    /// <summary>
+    /// Prepares a requested scene now, or takes the background load's result; a broken scene that is not required
+    /// is left out, and null returned. No delegates here: SwitchSceneIfReady runs every frame and must not allocate.
+    /// </summary>
+    private PreparedScene? TryPrepare(int number, Task<PreparedScene>? background)
     {
         try
         {
-            return prepare();
+            return background is null ? SceneLoader!.Prepare(number) : background.GetAwaiter().GetResult();
         }
         catch (SceneLoadException e) when (_checks is { } checks && number >= checks.Required)
         {
@@ -501,7 +504,7 @@ public sealed class Runtime
             _request = null;
             if (!req.Background)
             {
-                if (TryPrepare(req.Number, () => SceneLoader!.Prepare(req.Number)) is { } now) SwitchTo(now);
+                if (TryPrepare(req.Number, background: null) is { } now) SwitchTo(now);
                 return;
             }
             StartBackgroundLoad(req.Number);
@@ -512,7 +515,7 @@ public sealed class Runtime
         if (!_backgroundLoad.IsCompleted && !Backend.IsHeadless) return;
         var task = _backgroundLoad;
         _backgroundLoad = null;
-        if (TryPrepare(_backgroundNumber, task.GetAwaiter().GetResult) is { } prepared) SwitchTo(prepared);
+        if (TryPrepare(_backgroundNumber, task) is { } prepared) SwitchTo(prepared);
     }
 
     // Kept out of SwitchSceneIfReady so its closure is not allocated on every frame.

@@ -16,6 +16,7 @@ public class MonkeyTests
     // Buttons that lead towards the main menu from wherever the monkey left the game, tried in this order.
     private static readonly string[] WayHome =
     [
+        "/Grown_Up_Gate/Gate/Panel/Close_Btn", "/Setting_Canvas/Grown_Up_Gate/Gate/Panel/Close_Btn",
         "/Setting_Canvas/Exit_PopUp/Panel/No_Btn", "/Setting_Canvas/Setting_PopUp/Panel/Home_Btn", "/Setting_Canvas/Setting_Btn",
         "/Canvas/Home_Btn",
         "/Canvas/Consent_Panel/Panel/Accept_Btn", "/Canvas/Privacy_Policy/Panel/Ok_Btn", "/Canvas/Exit_PopUp/Panel/No_Btn",

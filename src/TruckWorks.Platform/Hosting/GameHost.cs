@@ -56,7 +56,10 @@ public sealed class GameHost : IDisposable
         Ads = new LocalAdsService(options.Ads);
         _network = new SystemNetworkProbe { Forced = options.Network };
         Urls = urls;
-        Runtime = new Runtime(_backend, loader, assets, Preferences, Ads, new DeviceServices(_network, urls));
+        Runtime = new Runtime(_backend, loader, assets, Preferences, Ads, new DeviceServices(_network, urls))
+        {
+            Random = options.RandomSeed is { } seed ? new Random(seed) : new Random(),
+        };
         Runtime.MakeCurrent();
     }
 

@@ -29,6 +29,11 @@ public sealed class AssetCache(string? contentRoot)
 
     public bool HasClip(string name) => FileFor("sounds", name, ".wav", out var path, out _) && File.Exists(path);
 
+    /// <summary>Whether content/sprites/NAME.png is there, without reading it; or why not.</summary>
+    public bool SpriteFileExists(string name, [NotNullWhen(false)] out string? error) => FileExists("sprites", name, ".png", "picture", out error);
+
+    public bool ClipFileExists(string name, [NotNullWhen(false)] out string? error) => FileExists("sounds", name, ".wav", "sound", out error);
+
     /// <summary>The sprite of content/sprites/NAME.png: the whole picture, pivot in the centre, 100 pixels per unit.</summary>
     public Sprite GetSprite(string name) => TryGetSprite(name, out var sprite, out var error) ? sprite : throw new InvalidDataException(error);
 
@@ -133,6 +138,14 @@ public sealed class AssetCache(string? contentRoot)
         {
             error = $"the {what} '{name}' cannot be read: {e.Message}";
         }
+        return false;
+    }
+
+    private bool FileExists(string folder, string name, string extension, string what, [NotNullWhen(false)] out string? error)
+    {
+        if (!FileFor(folder, name, extension, out var path, out error)) return false;
+        if (File.Exists(path)) return true;
+        error = $"no {what} '{name}' ({folder}/{name}{extension} is missing)";
         return false;
     }
 

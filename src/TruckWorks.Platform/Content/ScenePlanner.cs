@@ -14,7 +14,7 @@ namespace TruckWorks.Platform.Content;
 /// has to carry out: types resolved, members found, paths resolved in the object tree, assets decoded,
 /// binding methods chosen. All reflection of the loader happens here and in Build, at load time.
 /// </summary>
-internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems problems, AssetCache assets)
+internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems problems, AssetCache assets, bool decodeAssets = true)
 {
     private static readonly ConcurrentDictionary<Type, Dictionary<string, MemberInfo>> MemberTables = new();
 
@@ -291,6 +291,14 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
     {
         if (e.ValueKind != JsonValueKind.String) return Mismatch(e, type, w);
         var name = e.GetString()!;
+        if (!decodeAssets)
+        {
+            // A check: the file has to be there; it is decoded when its scene is prepared.
+            var there = type == typeof(AudioClip) ? assets.ClipFileExists(name, out var missing) : assets.SpriteFileExists(name, out missing);
+            if (there) return new ConstantPlan(null);
+            Problem(w, missing!);
+            return null;
+        }
         if (type == typeof(AudioClip))
         {
             if (assets.TryGetClip(name, out var clip, out var error)) return new ConstantPlan(clip);

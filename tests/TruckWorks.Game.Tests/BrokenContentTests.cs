@@ -21,6 +21,8 @@ public class BrokenContentTests
         LeftOutWhenChosen,
         /// <summary>A required scene: the game stops before play.</summary>
         Stops,
+        /// <summary>A sound: it stays silent, with one warning, and everything plays.</summary>
+        Silent,
     }
 
     public static TheoryData<string, string, Outcome, string> Cases => new()
@@ -28,7 +30,7 @@ public class BrokenContentTests
         { "scenes/cleaning.json", "truncate", Outcome.LeftOutAtStart, "cleaning.json" },
         { "scenes/cleaning.json", "unknown key", Outcome.LeftOutAtStart, "cleaning.json: /Truck: colour: unknown key" },
         { "sprites/cleaning/bg.png", "truncate", Outcome.LeftOutWhenChosen, "sprites/cleaning/bg.png" },
-        { "sounds/brush_loop.wav", "empty", Outcome.Stops, "fragments/sound_controller.json: /Sound_Controller/Sound_2: audio.clip" },
+        { "sounds/brush_loop.wav", "empty", Outcome.Silent, "sounds/brush_loop.wav" },
         { "scenes/main_menu.json", "truncate", Outcome.Stops, "main_menu.json" },
     };
 
@@ -53,6 +55,26 @@ public class BrokenContentTests
                 });
                 Assert.Contains(named, e.Message);
                 Assert.NotEqual(2, host.SceneNumber);
+                return;
+            }
+
+            if (outcome == Outcome.Silent)
+            {
+                // Into the cleaning level, whose brush plays the broken sound, and its brush still works.
+                run.ToMenu();
+                run.Menu.OnChkButton();
+                host.RunUntil(() => host.SceneNumber == 3, maxFrames: 400);
+                host.Step();
+                SelectioN_Script.instance!.Select_scene(4);
+                host.RunUntil(() => host.SceneNumber == 4, maxFrames: 600);
+                host.Step();
+                host.Press(host.Find("Right_Btn"));
+                host.Step(60);
+                host.Release(host.Find("Right_Btn"));
+                host.Step();
+                Assert.Empty(Errors(run));
+                var warning = Assert.Single(run.Host.Logs, e => e.Level == LogLevel.Warning && e.Message.Contains(named, StringComparison.Ordinal));
+                Assert.Contains("silent", warning.Message);
                 return;
             }
 

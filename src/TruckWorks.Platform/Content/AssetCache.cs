@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using TruckWorks.Platform.Audio;
+using TruckWorks.Platform.Logging;
 using TruckWorks.Platform.Rendering;
 using TruckWorks.Platform.Storage;
 
@@ -20,6 +21,7 @@ public sealed class AssetCache(string? contentRoot)
 {
     private readonly ConcurrentDictionary<string, Lazy<Loaded<Sprite>>> _sprites = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Lazy<Loaded<AudioClip>>> _clips = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte> _silenced = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _spriteUse = new(StringComparer.Ordinal);
     private int _generation;
 
@@ -31,8 +33,6 @@ public sealed class AssetCache(string? contentRoot)
 
     /// <summary>Whether content/sprites/NAME.png is there, without reading it; or why not.</summary>
     public bool SpriteFileExists(string name, [NotNullWhen(false)] out string? error) => FileExists("sprites", name, ".png", "picture", out error);
-
-    public bool ClipFileExists(string name, [NotNullWhen(false)] out string? error) => FileExists("sounds", name, ".wav", "sound", out error);
 
     /// <summary>The sprite of content/sprites/NAME.png: the whole picture, pivot in the centre, 100 pixels per unit.</summary>
     public Sprite GetSprite(string name) => TryGetSprite(name, out var sprite, out var error) ? sprite : throw new InvalidDataException(error);
@@ -84,6 +84,14 @@ public sealed class AssetCache(string? contentRoot)
 
     public bool TryGetClip(string name, [NotNullWhen(true)] out AudioClip? clip, [NotNullWhen(false)] out string? error) =>
         TryGet(_clips, name, LoadClip, out clip, out error);
+
+    /// <summary>Like <see cref="TryGetClip"/>, but a sound that cannot be had is one warning a run, not an error.</summary>
+    public bool TryGetClipOrSilence(string name, [NotNullWhen(true)] out AudioClip? clip)
+    {
+        if (TryGetClip(name, out clip, out var error)) return true;
+        if (_silenced.TryAdd(name, 0)) Log.Warning($"{error}: it stays silent");
+        return false;
+    }
 
     private static bool TryGet<T>(ConcurrentDictionary<string, Lazy<Loaded<T>>> cache, string name, Func<string, Loaded<T>> load,
         [NotNullWhen(true)] out T? value, [NotNullWhen(false)] out string? error) where T : class

@@ -291,18 +291,15 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
     {
         if (e.ValueKind != JsonValueKind.String) return Mismatch(e, type, w);
         var name = e.GetString()!;
+        // A sound is not worth a scene: one that is missing or cannot be read stays silent, and the asset
+        // cache warns about it once.
+        if (type == typeof(AudioClip))
+            return new ConstantPlan(decodeAssets && assets.TryGetClipOrSilence(name, out var clip) ? clip : null);
         if (!decodeAssets)
         {
             // A check: the file has to be there; it is decoded when its scene is prepared.
-            var there = type == typeof(AudioClip) ? assets.ClipFileExists(name, out var missing) : assets.SpriteFileExists(name, out missing);
-            if (there) return new ConstantPlan(null);
-            Problem(w, missing!);
-            return null;
-        }
-        if (type == typeof(AudioClip))
-        {
-            if (assets.TryGetClip(name, out var clip, out var error)) return new ConstantPlan(clip);
-            Problem(w, error);
+            if (assets.SpriteFileExists(name, out var missing)) return new ConstantPlan(null);
+            Problem(w, missing);
             return null;
         }
         if (assets.TryGetSprite(name, out var sprite, out var spriteError))

@@ -135,7 +135,7 @@ public sealed class GameHost : IDisposable
                 slowest = Math.Max(slowest, frameTime);
                 if (statsTime >= 5.0)
                 {
-                    Log.Info($"Frame rate {statsFrames / statsTime:F1} fps over {statsTime:F1} s in scene {SceneNumber}, slowest frame {slowest * 1000:F1} ms");
+                    Log.Info($"Frame rate {statsFrames / statsTime:F1} fps over {statsTime:F1} s in scene {SceneNumber}, slowest frame {slowest * 1000:F1} ms, gen2 collections {GC.CollectionCount(2)}");
                     statsTime = slowest = 0;
                     statsFrames = 0;
                 }

@@ -12,8 +12,10 @@ using WrapMode = TruckWorks.Platform.Rendering.WrapMode;
 namespace TruckWorks.Platform.Backends.Raylib;
 
 /// <summary>
-/// Draws the 1920 x 1080 virtual screen into a render texture, then letterboxes it into the window.
-/// Our y runs up from the bottom; raylib's runs down from the top, so y is turned over here and nowhere else.
+/// Draws the 1920 x 1080 virtual screen straight into the window, scaled to its letterbox and cut to it, so each
+/// window pixel is filled once per layer (a full-size off-screen target would fill 2.25 times the pixels of a
+/// 1280 x 720 window, and then be copied). Our y runs up from the bottom; raylib's runs down from the top, so y is
+/// turned over here and nowhere else.
 /// </summary>
 public sealed class RaylibGraphics : IGraphics, IDisposable
 {
@@ -30,7 +32,6 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     }
 
     private readonly List<GpuTexture> _textures = [];
-    private readonly RenderTexture2D _target;
     private readonly Font _font;
     private readonly bool _ownsFont;
     private readonly uint _whiteTexture;
@@ -39,8 +40,6 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     internal RaylibGraphics()
     {
-        _target = Rl.LoadRenderTexture(Screen.Width, Screen.Height);
-        Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _whiteTexture = Rlgl.GetTextureIdDefault();
         (_font, _ownsFont) = LoadFont();
         Rlgl.DisableBackfaceCulling();
@@ -73,24 +72,20 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void BeginFrame(Color32 clear)
     {
-        Rl.BeginTextureMode(_target);
+        var lb = Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Color.Black);
+        // The scissor keeps the bars black (a clear obeys it too); the camera scales virtual pixels to the window.
+        var (x, y, width, height) = lb.PixelRect();
+        Rl.BeginScissorMode(x, y, width, height);
         Rl.ClearBackground(ToRl(clear));
+        Rl.BeginMode2D(new Camera2D(new Vector2(lb.X, lb.Y), Vector2.Zero, 0f, lb.Scale));
     }
 
     public void EndFrame()
     {
-        Rl.EndTextureMode();
-        Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-        Rl.BeginDrawing();
-        Rl.ClearBackground(Color.Black);
-        // Copy the virtual screen as it is: blending would darken where it holds partial alpha.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var lb = Letterbox;
-        Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Screen.Width, -Screen.Height),
-            new Rectangle(lb.X, lb.Y, lb.Width, lb.Height), Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rl.EndMode2D();
+        Rl.EndScissorMode();
         Rl.EndDrawing();
     }
 
@@ -256,6 +251,5 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         foreach (var gpu in _textures) Rl.UnloadTexture(gpu.Texture);
         _textures.Clear();
         if (_ownsFont) Rl.UnloadFont(_font);
-        Rl.UnloadRenderTexture(_target);
     }
 }

@@ -99,6 +99,7 @@ public sealed class AssetCache(string? contentRoot)
         texture.Name = name;
         texture.Filter = FilterMode.Bilinear;
         texture.DiscardPixelsAfterUpload = true;
+        texture.MeasureOpacity();
         var rect = new RectF(0, 0, texture.Width, texture.Height);
         return new(new Sprite(texture, rect, new Vector2(0.5f, 0.5f), 100f, name), null);
     }

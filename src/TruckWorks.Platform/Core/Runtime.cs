@@ -52,7 +52,11 @@ public sealed class Runtime
         Particles = new ParticleSystems();
         Animators = new AnimatorSystem();
         Ads = new AdsSystem(adsService);
+        _drawing = backend.Graphics is { } graphics ? new VisibleDrawing(graphics) : null;
     }
+
+    // What a frame draws goes through here, which passes on only what can be seen.
+    private readonly VisibleDrawing? _drawing;
 
     public static Runtime Current => _current ?? throw new InvalidOperationException("No game is running");
     internal static Runtime? CurrentOrNull => _current;
@@ -357,7 +361,7 @@ public sealed class Runtime
         Animators.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Audio.Update(Clock.UnscaledDeltaTime);
         Ads.Update(Clock.UnscaledDeltaTime);
-        if (Backend.Graphics is { } graphics)
+        if (_drawing is { } graphics)
         {
             graphics.BeginFrame(Rendering.ClearColor);
             Rendering.Render(graphics);

@@ -66,6 +66,16 @@ public sealed class Texture
         Pixels = [];
         IsReadable = false;
     }
+
+    /// <summary>
+    /// Whether every pixel is opaque or every pixel clear; measured once for pictures that never change
+    /// (<see cref="MeasureOpacity"/>), and back to <see cref="TextureOpacity.Mixed"/> at any <see cref="Upload"/>.
+    /// </summary>
+    public TextureOpacity Opacity { get; private set; }
+
+    /// <summary>Looks at the alpha of every pixel now; for a picture whose pixels will not change.</summary>
+    public void MeasureOpacity() => Opacity = TextureOpacityScan.Of(Pixels);
+
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
     public WrapMode Wrap { get; set; } = WrapMode.Clamp;
     public bool IsReadable { get; set; } = true;
@@ -77,7 +87,11 @@ public sealed class Texture
     public object? BackendHandle { get; set; }
     public int BackendVersion { get; set; } = -1;
 
-    public void Upload() => Version++;
+    public void Upload()
+    {
+        Version++;
+        Opacity = TextureOpacity.Mixed;
+    }
 
     /// <summary>Frees the GPU copy now (a texture made at run time that is no longer drawn); drawing it again uploads it anew.</summary>
     public void ReleaseGpuCopy() => Runtime.CurrentOrNull?.Backend.Graphics?.ReleaseTexture(this);

@@ -32,8 +32,9 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     }
 
     private readonly List<GpuTexture> _textures = [];
-    private readonly Font _font;
-    private readonly bool _ownsFont;
+    private Font _font;
+    private bool _ownsFont;
+    private bool _fontLoaded;
     private readonly uint _whiteTexture;
     private byte[] _textBytes = new byte[256];
     private bool _disposed;
@@ -41,7 +42,6 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     internal RaylibGraphics()
     {
         _whiteTexture = Rlgl.GetTextureIdDefault();
-        (_font, _ownsFont) = LoadFont();
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -49,7 +49,21 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     public Letterbox Letterbox { get; private set; } = Letterbox.Fit(Screen.Width, Screen.Height);
 
     /// <summary>True when the TrueType font could not be loaded and raylib's own font stands in.</summary>
-    public bool UsesFallbackFont => !_ownsFont;
+    public bool UsesFallbackFont => !EnsureFont().Owned;
+
+    // The font's atlas takes a while to rasterise and most screens show no text: it is made when first needed,
+    // not before the first frame.
+    private (Font Font, bool Owned) EnsureFont()
+    {
+        if (!_fontLoaded)
+        {
+            // As for any texture made during a frame: what is batched is drawn first.
+            Rlgl.DrawRenderBatchActive();
+            (_font, _ownsFont) = LoadFont();
+            _fontLoaded = true;
+        }
+        return (_font, _ownsFont);
+    }
 
     private static (Font Font, bool Owned) LoadFont()
     {
@@ -140,6 +154,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     public unsafe void DrawText(string text, Vector2 anchor, float size, Color32 color, TextAlign align)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
+        EnsureFont();
         fixed (byte* utf8 = Encode(text))
         {
             var measured = Rl.MeasureTextEx(_font, (sbyte*)utf8, size, Spacing(size));
@@ -157,6 +172,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     public unsafe Vector2 MeasureText(string text, float size)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return Vector2.Zero;
+        EnsureFont();
         fixed (byte* utf8 = Encode(text))
             return Rl.MeasureTextEx(_font, (sbyte*)utf8, size, Spacing(size));
     }
@@ -250,6 +266,6 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         _disposed = true;
         foreach (var gpu in _textures) Rl.UnloadTexture(gpu.Texture);
         _textures.Clear();
-        if (_ownsFont) Rl.UnloadFont(_font);
+        if (_fontLoaded && _ownsFont) Rl.UnloadFont(_font);
     }
 }

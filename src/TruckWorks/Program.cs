@@ -25,8 +25,10 @@ internal static class Program
         var code = 0;
         try
         {
-            // Before the window opens, so a broken installation does not flash one.
-            var options = new HostOptions { ContentRoot = ContentLocator.Find(), LogToConsole = true };
+            // Before the window opens, so a broken installation does not flash one. The first scene is read and
+            // decoded while the window opens.
+            var content = ContentLocator.Find();
+            var options = new HostOptions { ContentRoot = content, LogToConsole = true, Preload = ScenePreload.Start(content, RequestedScene()) };
             backend = RaylibBackend.TryCreate(out var error);
             if (backend is null)
             {
@@ -62,10 +64,13 @@ internal static class Program
     // at the first screen.
     private static int StartScene()
     {
-        var value = Environment.GetEnvironmentVariable("TRUCKWORKS_START_SCENE");
-        return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var scene)
-            && scene < SceneManager.SceneCountInBuild ? scene : 0;
+        var scene = RequestedScene();
+        return scene < SceneManager.SceneCountInBuild ? scene : 0;
     }
+
+    private static int RequestedScene() =>
+        int.TryParse(Environment.GetEnvironmentVariable("TRUCKWORKS_START_SCENE"), NumberStyles.None, CultureInfo.InvariantCulture, out var scene)
+            ? scene : 0;
 
     private static string OneLine(Exception e)
     {

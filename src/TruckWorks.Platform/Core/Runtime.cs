@@ -274,11 +274,10 @@ public sealed class Runtime
     }
 
     /// <summary>Loads a scene now, outside any frame: used by the host for the first scene.</summary>
-    internal void LoadSceneNow(int number)
-    {
-        var prepared = SceneLoader!.Prepare(number);
-        SwitchTo(prepared);
-    }
+    internal void LoadSceneNow(int number) => SwitchTo(SceneLoader!.Prepare(number));
+
+    /// <summary>Switches to a scene the loader prepared earlier, before the first frame.</summary>
+    internal void LoadPreparedNow(PreparedScene prepared) => SwitchTo(prepared);
 
     /// <summary>Replaces the scene with an empty one, for engine tests that build their objects in code.</summary>
     internal Scene LoadEmptyScene(string name = "empty", int number = 0)

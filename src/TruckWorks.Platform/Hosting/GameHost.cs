@@ -37,8 +37,8 @@ public sealed class GameHost : IDisposable
         AppFolders.DataFolder = DataFolder;
         Preferences = PreferenceStore.Open(Path.Combine(DataFolder, "preferences.json"));
 
-        var assets = new AssetCache(ContentRoot);
-        var loader = options.SceneLoader ?? (ContentRoot is null ? null : new SceneFileLoader(assets));
+        var assets = options.Preload?.Assets ?? new AssetCache(ContentRoot);
+        var loader = options.SceneLoader ?? options.Preload?.Loader ?? (ContentRoot is null ? null : new SceneFileLoader(assets));
         options.Ads.PicturesFolder ??= ContentRoot is null ? null : Path.Combine(ContentRoot, "ads");
         Ads = new LocalAdsService(options.Ads);
         _network = new SystemNetworkProbe { Forced = options.Network };
@@ -85,7 +85,10 @@ public sealed class GameHost : IDisposable
     public void Start(int scene = 0)
     {
         Runtime.MakeCurrent();
-        Runtime.LoadSceneNow(scene);
+        if (Options.Preload is { } preload && preload.Scene == scene && Options.SceneLoader is null)
+            Runtime.LoadPreparedNow(preload.Prepared.GetAwaiter().GetResult());
+        else
+            Runtime.LoadSceneNow(scene);
     }
 
     /// <summary>Starts on an empty scene, for tests that build their objects in code.</summary>

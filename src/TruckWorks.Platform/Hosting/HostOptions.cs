@@ -23,6 +23,9 @@ public sealed class HostOptions
     /// <summary>Scenes from somewhere other than the content folder (tests that build scenes in code).</summary>
     public ISceneLoader? SceneLoader { get; set; }
 
+    /// <summary>The first scene, already being prepared; its content folder is the run's.</summary>
+    public ScenePreload? Preload { get; set; }
+
     /// <summary>Also write the log to standard error.</summary>
     public bool LogToConsole { get; set; }
 }

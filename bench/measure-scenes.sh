@@ -24,7 +24,8 @@ export LIBGL_ALWAYS_SOFTWARE=1 TRUCKWORKS_FRAME_STATS=1
 game=src/TruckWorks/bin/Release/net10.0/TruckWorks.dll
 bare=bench/TruckWorks.BareWindow/bin/Release/net10.0/TruckWorks.BareWindow.dll
 ticks=$(getconf CLK_TCK)
-settle=4
+# Past the first 5-s frame-rate line, so gen2 collections are counted from there on.
+settle=6
 
 cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 
@@ -50,18 +51,22 @@ measure() {
   cpu0=$(cpu_ticks $pid) t0=$(date +%s.%N)
   sleep "$window"
   cpu1=$(cpu_ticks $pid) t1=$(date +%s.%N)
-  local hwm
+  local hwm rss
   hwm=$(awk '/VmHWM/ {print $2}' "/proc/$pid/status")
+  rss=$(awk '/VmRSS/ {print $2}' "/proc/$pid/status")
   kill $pid; wait $pid 2>/dev/null || true
-  # Frame rate lines that ended inside the window give the frames drawn.
-  local fps gen2 first
+  # Frame rate lines that ended inside the window give the frames drawn, what was allocated, and the gen2
+  # collections since the last line before it.
+  local fps alloc gen2 gen2before first
   fps=$(tail -n +"$((lines0 + 1))" "$log" | grep 'Frame rate' | awk '{for (i = 1; i < NF; i++) if ($i == "rate") { s += $(i + 1); n++ }} END {print n ? s / n : 0}')
+  alloc=$(tail -n +"$((lines0 + 1))" "$log" | grep 'Frame rate' | awk '{for (i = 1; i < NF; i++) if ($i == "allocated") { s += $(i + 1); n++ }} END {print n ? s / n : 0}')
   gen2=$(grep 'Frame rate' "$log" | tail -n 1 | sed -n 's/.*gen2 collections \([0-9]*\).*/\1/p')
+  gen2before=$(head -n "$lines0" "$log" | grep 'Frame rate' | tail -n 1 | sed -n 's/.*gen2 collections \([0-9]*\).*/\1/p')
   first=$(grep -h 'First frame shown' "$log" | head -n 1 | sed -n 's/.*shown \([0-9]*\) ms.*/\1/p')
   awk -v l="$label" -v c0="$cpu0" -v c1="$cpu1" -v t0="$t0" -v t1="$t1" -v hz="$ticks" -v fps="$fps" \
-      -v first="$first" -v hwm="$hwm" -v gen2="${gen2:-?}" 'BEGIN {
+      -v first="$first" -v hwm="$hwm" -v rss="$rss" -v alloc="$alloc" -v gen2="$(( ${gen2:-0} - ${gen2before:-0} ))" 'BEGIN {
     secs = t1 - t0; cpu = (c1 - c0) / hz
-    printf "%s %.1f %.1f %s %.0f %s\n", l, (fps > 0 ? 1000 * cpu / (fps * secs) : 0), fps, first, hwm / 1024, gen2 }' >> "$work/results"
+    printf "%s %.1f %.1f %s %.0f %.0f %.1f %s\n", l, (fps > 0 ? 1000 * cpu / (fps * secs) : 0), fps, first, hwm / 1024, rss / 1024, alloc, gen2 }' >> "$work/results"
 }
 
 scenes=("$@")
@@ -84,12 +89,30 @@ for s in "${scenes[@]}"; do
 done
 measure bare-again bare 0 none
 
-echo "Each scene for ${window} s; CPU is the process's own (all threads) per frame drawn."
+# First frame after process start, the usual way in (scene 0): the median of a few starts of each.
+first_frames() {
+  local what=$1 i log="$work/first.log"
+  for i in 1 2 3 4 5; do
+    rm -rf "$work/first.data"; mkdir -p "$work/first.data"
+    if [ "$what" = bare ]; then dotnet "$bare" > "$log" 2>&1 & else XDG_DATA_HOME="$work/first.data" dotnet "$game" > "$log" 2>&1 & fi
+    local pid=$!
+    for _ in $(seq 1 200); do grep -q 'First frame shown' "$log" && break; sleep 0.1; done
+    kill $pid; wait $pid 2>/dev/null || true
+    sed -n 's/.*First frame shown \([0-9]*\) ms.*/\1/p' "$log" | head -n 1
+  done | sort -n | sed -n 3p
+}
+first_bare=$(first_frames bare)
+first_game=$(first_frames game)
+
+echo "Each scene for ${window} s. CPU: the process's own (all threads) per frame drawn. first: that run's first frame"
+echo "(ms after process start). peak/RSS: VmHWM and VmRSS at the end. alloc: managed KB/s. gen2: collections in the window."
 awk '
-  NR == FNR && /^bare/ { cpu += $2; first += $4; rss += $5; n++; next }
+  NR == FNR && /^bare/ { cpu += $2; first += $4; peak += $5; n++; next }
   NR == FNR { next }
-  FNR == 1 { cpu /= n; first /= n; rss /= n
-    printf "| %-16s | %8s | %5s | %6s | %6s | %6s | %6s | %7s | %4s |\n", "scene", "CPU ms/f", "ratio", "fps", "first", "ratio", "RSS MB", "ratio", "gen2"
-    printf "|------------------|----------|-------|--------|--------|--------|--------|---------|------|\n" }
-  { printf "| %-16s | %8.1f | %5.2f | %6.1f | %6s | %6.2f | %6.0f | %7.2f | %4s |\n", $1, $2, $2 / cpu, $3, $4, $4 / first, $5, $5 / rss, $6 }
+  FNR == 1 { cpu /= n; first /= n; peak /= n
+    printf "| %-16s | %8s | %5s | %5s | %5s | %7s | %5s | %6s | %6s | %4s |\n", "scene", "CPU ms/f", "ratio", "fps", "first", "peak MB", "ratio", "RSS MB", "alloc", "gen2"
+    printf "|------------------|----------|-------|-------|-------|---------|-------|--------|--------|------|\n" }
+  { printf "| %-16s | %8.1f | %5.2f | %5.1f | %5s | %7.0f | %5.2f | %6.0f | %6.1f | %4s |\n", $1, $2, $2 / cpu, $3, $4, $5, $5 / peak, $6, $7, $8 }
 ' "$work/results" "$work/results"
+awk -v b="$first_bare" -v g="$first_game" 'BEGIN {
+  printf "First frame from process start to scene 0 shown, median of 5: bare %d ms, game %d ms, ratio %.2f\n", b, g, g / b }'

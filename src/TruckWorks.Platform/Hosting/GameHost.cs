@@ -127,6 +127,7 @@ public sealed class GameHost : IDisposable
         var stats = Environment.GetEnvironmentVariable(FrameStatsVariable) is { Length: > 0 } v && v != "0";
         double statsTime = 0, slowest = 0;
         var statsFrames = 0;
+        var statsAllocated = GC.GetTotalAllocatedBytes();
         while (!_backend.CloseRequested && !Runtime.QuitRequested)
         {
             var frameTime = _backend.MeasureFrameTime();
@@ -138,7 +139,10 @@ public sealed class GameHost : IDisposable
                 slowest = Math.Max(slowest, frameTime);
                 if (statsTime >= 5.0)
                 {
-                    Log.Info($"Frame rate {statsFrames / statsTime:F1} fps over {statsTime:F1} s in scene {SceneNumber}, slowest frame {slowest * 1000:F1} ms, gen2 collections {GC.CollectionCount(2)}");
+                    var allocated = GC.GetTotalAllocatedBytes();
+                    Log.Info($"Frame rate {statsFrames / statsTime:F1} fps over {statsTime:F1} s in scene {SceneNumber}, slowest frame {slowest * 1000:F1} ms, "
+                        + $"allocated {(allocated - statsAllocated) / 1024.0 / statsTime:F1} KB/s, gen2 collections {GC.CollectionCount(2)}");
+                    statsAllocated = allocated;
                     statsTime = slowest = 0;
                     statsFrames = 0;
                 }

@@ -61,10 +61,12 @@ internal sealed class WindowSession : IDisposable
         var work = Directory.CreateTempSubdirectory("truckworks-window-").FullName;
         var ready = Path.Combine(work, "display");
         // The held command reports the display and its own pid, then waits; ending it ends xvfb-run, which
-        // then stops its Xvfb and removes its authority file.
+        // then stops its Xvfb and removes its authority file. Without -noreset the server resets whenever its
+        // last client leaves (the display check, the game's own probe), and a connection made during the reset
+        // is refused.
         var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
         var first = Random.Shared.Next(100, 900).ToString(CultureInfo.InvariantCulture);
-        foreach (var arg in new[] { "-a", "-n", first, "-s", $"-screen 0 {ScreenWidth}x{ScreenHeight}x24", "sh", "-c",
+        foreach (var arg in new[] { "-a", "-n", first, "-s", $"-noreset -screen 0 {ScreenWidth}x{ScreenHeight}x24", "sh", "-c",
                      "printf '%s\\n%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" \"$$\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\" && exec sleep 600", ready })
             info.ArgumentList.Add(arg);
         var xvfb = Process.Start(info)!;

@@ -16,7 +16,7 @@ else
   dotnet build bench/TruckWorks.BareWindow -c Release -v q -nologo >/dev/null
   work=$(mktemp -d)
   trap 'rm -rf "$work"' EXIT
-  xvfb-run -a -s "-screen 0 1280x720x24" bash "$0" --inside "$window" "$work" "$@"
+  xvfb-run -a -s "-noreset -screen 0 1280x720x24" bash "$0" --inside "$window" "$work" "$@"
   exit
 fi
 

@@ -7,6 +7,7 @@ using TruckWorks.Platform.Logging;
 using Rl = Raylib_cs.Raylib;
 using Texture = TruckWorks.Platform.Rendering.Texture;
 using FilterMode = TruckWorks.Platform.Rendering.FilterMode;
+using TextureOpacity = TruckWorks.Platform.Rendering.TextureOpacity;
 using WrapMode = TruckWorks.Platform.Rendering.WrapMode;
 
 namespace TruckWorks.Platform.Backends.Raylib;
@@ -37,6 +38,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private bool _fontLoaded;
     private readonly uint _whiteTexture;
     private byte[] _textBytes = new byte[256];
+    private bool _blending = true;
     private bool _disposed;
 
     internal RaylibGraphics()
@@ -98,6 +100,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void EndFrame()
     {
+        Blend(true);
         Rl.EndMode2D();
         Rl.EndScissorMode();
         Rl.EndDrawing();
@@ -106,6 +109,8 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     public void DrawQuad(Texture? texture, in Quad quad, Color32 tint)
     {
         var id = texture is null ? _whiteTexture : Prepare(texture);
+        // An opaque picture replaces what is under it: without blending the renderer need not read it first.
+        Blend(tint.A != 255 || texture is { Opacity: not TextureOpacity.Opaque });
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
@@ -125,6 +130,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         var id = texture is null ? _whiteTexture : Prepare(texture);
         var hasUv = uvs.Length == positions.Length;
         var count = indices.Length - indices.Length % 3;
+        Blend(true);
         // rlBegin drops the texture when the draw mode changes, so textured triangles go as quads with
         // the last corner doubled, as raylib's own shapes do.
         for (var start = 0; start < count; start += TrianglesPerBatch * 3)
@@ -148,13 +154,27 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         Rlgl.SetTexture(0);
     }
 
-    public void DrawLine(Vector2 from, Vector2 to, float width, Color32 color) =>
+    public void DrawLine(Vector2 from, Vector2 to, float width, Color32 color)
+    {
+        Blend(true);
         Rl.DrawLineEx(Flip(from), Flip(to), width, ToRl(color));
+    }
+
+    private void Blend(bool on)
+    {
+        if (on == _blending) return;
+        // What is batched was meant for the old setting.
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blending = on;
+    }
 
     public unsafe void DrawText(string text, Vector2 anchor, float size, Color32 color, TextAlign align)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
         EnsureFont();
+        Blend(true);
         fixed (byte* utf8 = Encode(text))
         {
             var measured = Rl.MeasureTextEx(_font, (sbyte*)utf8, size, Spacing(size));

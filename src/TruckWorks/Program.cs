@@ -11,6 +11,7 @@ internal static class Program
 {
     private static int Main()
     {
+        NativeHeap.ReturnLargeBlocks();
         // Raylib kills the process when it starts without a display, so look first.
         if (RaylibBackend.DisplayProblem() is { } problem)
         {

@@ -37,7 +37,7 @@ public sealed class GameHost : IDisposable
         AppFolders.DataFolder = DataFolder;
         Preferences = PreferenceStore.Open(Path.Combine(DataFolder, "preferences.json"));
 
-        var assets = options.Preload?.Assets ?? new AssetCache(ContentRoot);
+        var assets = options.Preload?.Assets ?? new AssetCache(ContentRoot) { StripsWiderThan = backend.IsHeadless ? 0 : StripsWiderThan };
         var loader = options.SceneLoader ?? options.Preload?.Loader ?? (ContentRoot is null ? null : new SceneFileLoader(assets));
         options.Ads.PicturesFolder ??= ContentRoot is null ? null : Path.Combine(ContentRoot, "ads");
         Ads = new LocalAdsService(options.Ads);
@@ -46,6 +46,9 @@ public sealed class GameHost : IDisposable
         Runtime = new Runtime(backend, loader, assets, Preferences, Ads, new DeviceServices(_network, urls));
         Runtime.MakeCurrent();
     }
+
+    /// <summary>In a window, pictures wider than two screens (the levels' panoramas) are kept in strips.</summary>
+    internal const int StripsWiderThan = 2 * Screen.Width;
 
     public static GameHost CreateHeadless(HostOptions? options = null)
     {

@@ -4,14 +4,14 @@ using TruckWorks.Platform.Core;
 namespace TruckWorks.Platform.Hosting;
 
 /// <summary>
-/// Reads and decodes the first scene on a worker thread while the window opens, so neither waits for the other.
+/// Reads and decodes the first scene of a window on a worker thread while the window opens, so neither waits for the other.
 /// Hand it to the host in <see cref="HostOptions.Preload"/>; the host takes its pictures and the prepared scene.
 /// </summary>
 public sealed class ScenePreload
 {
     private ScenePreload(string contentRoot, int scene)
     {
-        Assets = new AssetCache(contentRoot);
+        Assets = new AssetCache(contentRoot) { StripsWiderThan = GameHost.StripsWiderThan };
         Loader = new SceneFileLoader(Assets);
         Scene = scene;
         Prepared = Task.Run(() => Loader.Prepare(scene));

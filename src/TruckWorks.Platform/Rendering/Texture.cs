@@ -76,6 +76,19 @@ public sealed class Texture
     /// <summary>Looks at the alpha of every pixel now; for a picture whose pixels will not change.</summary>
     public void MeasureOpacity() => Opacity = TextureOpacityScan.Of(Pixels);
 
+    /// <summary>Set instead of <see cref="Pixels"/> for a wide picture kept in strips (<see cref="KeepAsStrips"/>).</summary>
+    public TextureStrips? Strips { get; private set; }
+
+    /// <summary>
+    /// For a picture that never changes: packs its pixels into compressed strips and drops them, so a window puts
+    /// on the GPU only the strips near the view. The texture is no longer readable.
+    /// </summary>
+    public void KeepAsStrips()
+    {
+        Strips = TextureStrips.From(Width, Height, Pixels);
+        DiscardPixels();
+    }
+
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
     public WrapMode Wrap { get; set; } = WrapMode.Clamp;
     public bool IsReadable { get; set; } = true;

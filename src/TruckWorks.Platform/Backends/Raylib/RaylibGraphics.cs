@@ -33,6 +33,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     }
 
     private readonly List<GpuTexture> _textures = [];
+    private readonly RaylibStrips _strips = new();
     private Font _font;
     private bool _ownsFont;
     private bool _fontLoaded;
@@ -88,6 +89,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void BeginFrame(Color32 clear)
     {
+        _strips.BeginFrame();
         var lb = Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         Rl.BeginDrawing();
         Rl.ClearBackground(Color.Black);
@@ -108,9 +110,18 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void DrawQuad(Texture? texture, in Quad quad, Color32 tint)
     {
-        var id = texture is null ? _whiteTexture : Prepare(texture);
         // An opaque picture replaces what is under it: without blending the renderer need not read it first.
         Blend(tint.A != 255 || texture is { Opacity: not TextureOpacity.Opaque });
+        if (texture is { Strips: not null })
+        {
+            _strips.Draw(texture, quad, tint, this);
+            return;
+        }
+        DrawTexturedQuad(texture is null ? _whiteTexture : Prepare(texture), quad, tint);
+    }
+
+    internal void DrawTexturedQuad(uint id, in Quad quad, Color32 tint)
+    {
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
@@ -127,6 +138,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, Color32 tint)
     {
+        if (texture is { Strips: not null }) throw new InvalidOperationException($"'{texture.Name}' is kept in strips, which only quads draw");
         var id = texture is null ? _whiteTexture : Prepare(texture);
         var hasUv = uvs.Length == positions.Length;
         var count = indices.Length - indices.Length % 3;
@@ -197,7 +209,11 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
             return Rl.MeasureTextEx(_font, (sbyte*)utf8, size, Spacing(size));
     }
 
-    public void Upload(Texture texture) => Prepare(texture);
+    /// <summary>Pictures kept in strips go up strip by strip as they come near the screen.</summary>
+    public void Upload(Texture texture)
+    {
+        if (texture.Strips is null) Prepare(texture);
+    }
 
     // The first upload reads our own pixels in place: no blank image, no second copy.
     private static unsafe Texture2D CreateFromPixels(Texture texture)
@@ -219,6 +235,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void ReleaseTexture(Texture texture)
     {
+        _strips.Release(texture);
         if (texture.BackendHandle is not GpuTexture gpu || gpu.Owner != this) return;
         Rl.UnloadTexture(gpu.Texture);
         _textures.Remove(gpu);
@@ -284,6 +301,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _strips.Dispose();
         foreach (var gpu in _textures) Rl.UnloadTexture(gpu.Texture);
         _textures.Clear();
         if (_fontLoaded && _ownsFont) Rl.UnloadFont(_font);

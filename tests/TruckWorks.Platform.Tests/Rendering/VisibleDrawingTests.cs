@@ -142,4 +142,78 @@ public class VisibleDrawingTests
         Assert.Equal(uvs, inner.LastUvs[..4]);
         Assert.Equal((new Vector2(5, 6), new Vector2(70, 80), 4f), (calls[3].From, calls[3].To, calls[3].Width));
     }
+
+    /// <summary>Says what reached it as words; its kept picture can be lost, as a resized window loses it.</summary>
+    private sealed class CapturingGraphics : IGraphics, ILayerCapture
+    {
+        public List<string> Log { get; } = [];
+        public bool Kept { get; set; }
+
+        public void BeginFrame(Color32 clear) => Log.Add("begin");
+        public void EndFrame() => Log.Add("end");
+        public void DrawQuad(Texture? texture, in Quad quad, Color32 tint) => Log.Add(texture?.Name ?? $"box{tint.A}");
+        public void DrawTriangles(Texture? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, Color32 tint) =>
+            Log.Add("triangles");
+        public void DrawLine(Vector2 from, Vector2 to, float width, Color32 color) => Log.Add("line");
+        public void DrawText(string text, Vector2 anchor, float size, Color32 color, TextAlign align) => Log.Add(text);
+        public Vector2 MeasureText(string text, float size) => Vector2.Zero;
+        public void Upload(Texture texture) { }
+        public void ReleaseTexture(Texture texture) { }
+
+        public void BeginCapture() => Log.Add("capture");
+        public void EndCapture()
+        {
+            Log.Add("captured");
+            Kept = true;
+        }
+
+        public bool ShowCapture()
+        {
+            Log.Add(Kept ? "show" : "nothing kept");
+            return Kept;
+        }
+
+        public void ForgetCapture()
+        {
+            Log.Add("forget");
+            Kept = false;
+        }
+    }
+
+    [Fact]
+    public void What_lies_under_a_dim_and_did_not_change_is_kept_as_one_picture_until_it_changes()
+    {
+        var level = Picture(TextureOpacity.Opaque);
+        var truck = Picture(TextureOpacity.Mixed);
+        var panel = Picture(TextureOpacity.Mixed);
+        var inner = new CapturingGraphics();
+        var drawing = new VisibleDrawing(inner);
+        List<string> Frame(float truckX, string label = "Paused")
+        {
+            inner.Log.Clear();
+            drawing.BeginFrame(Sky);
+            drawing.DrawQuad(level, Quad.FromRect(0, 0, 1920, 1080), Color32.White);
+            drawing.DrawQuad(truck, Quad.FromRect(truckX, 100, 300, 200), Color32.White);
+            drawing.DrawText("3", new Vector2(100, 100), 40, Color32.White, TextAlign.Center);
+            drawing.DrawQuad(null, Quad.FromRect(0, 0, 1920, 1080), new Color32(20, 20, 40, 170));
+            drawing.DrawQuad(panel, Quad.FromRect(400, 200, 1100, 700), Color32.White);
+            drawing.DrawText(label, new Vector2(960, 800), 60, Color32.White, TextAlign.Center);
+            drawing.EndFrame();
+            return [.. inner.Log];
+        }
+
+        string[] everything = ["begin", "Opaque", "Mixed", "3", "box170", "Mixed", "Paused", "end"];
+        Assert.Equal(everything, Frame(500));
+        // The same again: kept as it is drawn, then only shown.
+        Assert.Equal(["begin", "capture", "Opaque", "Mixed", "3", "box170", "captured", "show", "Mixed", "Paused", "end"], Frame(500));
+        Assert.Equal(["begin", "show", "Mixed", "Paused", "end"], Frame(500));
+        // What lies over the dim may change freely.
+        Assert.Equal(["begin", "show", "Mixed", "Resume?", "end"], Frame(500, "Resume?"));
+        // The window lost the picture (resized): kept anew.
+        inner.Kept = false;
+        Assert.Equal(["begin", "nothing kept", "capture", "Opaque", "Mixed", "3", "box170", "captured", "show", "Mixed", "Paused", "end"], Frame(500));
+        // Something under the dim moved: drawn whole, and the picture is let go.
+        Assert.Equal(["begin", "forget", .. everything[1..]], Frame(501));
+        Assert.Equal(["begin", "capture", "Opaque", "Mixed", "3", "box170", "captured", "show", "Mixed", "Paused", "end"], Frame(501));
+    }
 }

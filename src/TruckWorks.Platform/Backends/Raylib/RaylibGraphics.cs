@@ -18,7 +18,7 @@ namespace TruckWorks.Platform.Backends.Raylib;
 /// 1280 x 720 window, and then be copied). Our y runs up from the bottom; raylib's runs down from the top, so y is
 /// turned over here and nowhere else.
 /// </summary>
-public sealed class RaylibGraphics : IGraphics, IDisposable
+public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
 {
     public const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private const int FontLoadSize = 96;
@@ -40,6 +40,8 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     private readonly uint _whiteTexture;
     private byte[] _textBytes = new byte[256];
     private bool _blending = true;
+    private Color32 _clear;
+    private RenderTexture2D? _capture;
     private bool _disposed;
 
     internal RaylibGraphics()
@@ -90,21 +92,74 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     public void BeginFrame(Color32 clear)
     {
         _strips.BeginFrame();
-        var lb = Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        _clear = clear;
+        Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         Rl.BeginDrawing();
         Rl.ClearBackground(Color.Black);
-        // The scissor keeps the bars black (a clear obeys it too); the camera scales virtual pixels to the window.
+        IntoWindow();
+        Rl.ClearBackground(ToRl(clear));
+    }
+
+    // The scissor keeps the bars black (a clear obeys it too); the camera scales virtual pixels to the window.
+    private void IntoWindow()
+    {
+        var lb = Letterbox;
         var (x, y, width, height) = lb.PixelRect();
         Rl.BeginScissorMode(x, y, width, height);
-        Rl.ClearBackground(ToRl(clear));
         Rl.BeginMode2D(new Camera2D(new Vector2(lb.X, lb.Y), Vector2.Zero, 0f, lb.Scale));
+    }
+
+    private void OutOfWindow()
+    {
+        Rl.EndMode2D();
+        Rl.EndScissorMode();
+    }
+
+    public void BeginCapture()
+    {
+        var (x, y, width, height) = Letterbox.PixelRect();
+        if (_capture is { } old && (old.Texture.Width != width || old.Texture.Height != height)) ForgetCapture();
+        var capture = _capture ??= Rl.LoadRenderTexture(Math.Max(width, 1), Math.Max(height, 1));
+        OutOfWindow();
+        Rl.BeginTextureMode(capture);
+        Rl.ClearBackground(ToRl(_clear));
+        // The same sub-pixel offset as in the window, so the kept picture matches it pixel for pixel.
+        var lb = Letterbox;
+        Rl.BeginMode2D(new Camera2D(new Vector2(lb.X - x, lb.Y - y), Vector2.Zero, 0f, lb.Scale));
+    }
+
+    public void EndCapture()
+    {
+        Rl.EndMode2D();
+        Rl.EndTextureMode();
+        IntoWindow();
+    }
+
+    public bool ShowCapture()
+    {
+        var (x, y, width, height) = Letterbox.PixelRect();
+        if (_capture is not { } capture || capture.Texture.Width != width || capture.Texture.Height != height) return false;
+        // Copied as it is: its alpha went below 1 where translucent things were drawn into it.
+        Blend(false);
+        OutOfWindow();
+        Rl.DrawTexturePro(capture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(x, y, width, height),
+            Vector2.Zero, 0f, Color.White);
+        IntoWindow();
+        return true;
+    }
+
+    public void ForgetCapture()
+    {
+        if (_capture is not { } capture) return;
+        Rlgl.DrawRenderBatchActive();
+        Rl.UnloadRenderTexture(capture);
+        _capture = null;
     }
 
     public void EndFrame()
     {
         Blend(true);
-        Rl.EndMode2D();
-        Rl.EndScissorMode();
+        OutOfWindow();
         Rl.EndDrawing();
     }
 
@@ -301,6 +356,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        ForgetCapture();
         _strips.Dispose();
         foreach (var gpu in _textures) Rl.UnloadTexture(gpu.Texture);
         _textures.Clear();

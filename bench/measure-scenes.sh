@@ -20,7 +20,7 @@ else
   exit
 fi
 
-export LIBGL_ALWAYS_SOFTWARE=1 TRUCKWORKS_FRAME_STATS=1
+export LIBGL_ALWAYS_SOFTWARE=1 TRUCKWORKS_FRAME_STATS=1 TRUCKWORKS_LOG=info
 game=src/TruckWorks/bin/Release/net10.0/TruckWorks.dll
 bare=bench/TruckWorks.BareWindow/bin/Release/net10.0/TruckWorks.BareWindow.dll
 ticks=$(getconf CLK_TCK)
@@ -70,11 +70,11 @@ measure() {
 }
 
 scenes=("$@")
-[ ${#scenes[@]} -eq 0 ] && scenes=(menu-consent menu level-selection cleaning cutting collecting fire road-water draining fire-paused)
+[ ${#scenes[@]} -eq 0 ] && scenes=(menu-first-run menu level-selection cleaning cutting collecting fire road-water draining fire-paused)
 measure bare bare 0 none
 for s in "${scenes[@]}"; do
   case $s in
-    menu-consent) measure "$s" 2 0 none ;;
+    menu-first-run) measure "$s" 2 0 none ;;
     menu) measure "$s" 2 1 none ;;
     level-selection) measure "$s" 3 1 none ;;
     cleaning) measure "$s" 4 1 none ;;

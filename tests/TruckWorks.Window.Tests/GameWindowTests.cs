@@ -10,9 +10,6 @@ public class GameWindowTests(ITestOutputHelper output)
     // Where the main menu's play button sits on the 1920 x 1080 virtual screen.
     private static readonly Vector2 PlayButton = new(960, 400);
 
-    // The consent question's accept button, shown over the menu on the very first run.
-    private static readonly Vector2 AcceptButton = new(700, 205);
-
     private static Vector2 ToWindow(Vector2 virtualPoint, int width, int height)
     {
         var scale = MathF.Min(width / 1920f, height / 1080f);
@@ -54,7 +51,8 @@ public class GameWindowTests(ITestOutputHelper output)
             var consent = session.Screenshot("1-consent");
             Assert.True(WindowSession.DistinctColours(consent) > 32, $"The main menu looks blank: {consent}");
 
-            session.Click(window, ToWindow(AcceptButton, WindowSession.ScreenWidth, WindowSession.ScreenHeight));
+            // The first run's grown-ups' gate: the back key closes it and asks again next time.
+            session.PressKey(window, "Escape");
             Thread.Sleep(800);
             var menu = session.Screenshot("1-main-menu");
             Assert.True(WindowSession.DistinctColours(menu) > 32, $"The main menu looks blank: {menu}");
@@ -98,6 +96,31 @@ public class GameWindowTests(ITestOutputHelper output)
             Assert.True(Eventually(() => session.WindowSize(window) == full), $"F11 left the window at {session.WindowSize(window)}");
             session.PressKey(window, "F11");
             Assert.True(Eventually(() => session.WindowSize(window) == (960, 720)), $"F11 again left the window at {session.WindowSize(window)}");
+        }
+        finally
+        {
+            output.WriteLine(string.Join('\n', session.Log));
+        }
+    }
+
+    [WindowFact]
+    public void The_console_shows_only_warnings_and_errors_and_a_second_copy_says_the_game_is_already_running()
+    {
+        using var session = WindowSession.Start(NewShotsFolder("console"));
+        try
+        {
+            session.LaunchGame(environment: ("TRUCKWORKS_LOG", ""));
+            session.FindGameWindow();
+            var (code, stderr) = session.RunAnotherCopy();
+            Assert.Equal(1, code);
+            Assert.StartsWith("TruckWorks is already running", stderr);
+            Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+            // Past the first screen, with its own messages and the audio device's start.
+            Thread.Sleep(4000);
+            Assert.All(session.Log, line => Assert.Matches(@"^(\[warn\]|\[error\]|    )", line));
+            Assert.DoesNotContain(session.Log, line => line.Contains("ALSA", StringComparison.Ordinal));
+            Assert.True(session.Log.Count <= 2, "more on the console than a player should read");
         }
         finally
         {

@@ -1,6 +1,7 @@
 using TruckWorks.Platform.Ads;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
+using TruckWorks.Platform.Logging;
 
 namespace TruckWorks.Platform.Hosting;
 
@@ -26,6 +27,6 @@ public sealed class HostOptions
     /// <summary>The first scene, already being prepared; its content folder is the run's.</summary>
     public ScenePreload? Preload { get; set; }
 
-    /// <summary>Also write the log to standard error.</summary>
-    public bool LogToConsole { get; set; }
+    /// <summary>Also write the log to standard error, from this level up; null: not at all.</summary>
+    public LogLevel? ConsoleLevel { get; set; }
 }

@@ -56,6 +56,21 @@ public sealed class UrlTests : IDisposable
         Assert.Contains("'file:'", warning.Message);
     }
 
+    [Theory]
+    [InlineData("market://details?id=org.truckworks.game", "https://play.google.com/store/apps/details?id=org.truckworks.game")]
+    [InlineData("market://details?id=a.b&hl=en", "https://play.google.com/store/apps/details?id=a.b")]
+    [InlineData("market://details?id=a%20b", "https://play.google.com/store/apps/details?id=a%20b")]
+    [InlineData("market://details", "https://play.google.com/store/apps/details?id=")]
+    [InlineData("https://example.com/x", "https://example.com/x")]
+    [InlineData("market://search?q=trucks", "market://search?q=trucks")]
+    public void AStorePageAskedForByMarketAddressOpensOnTheWebOnADesktop(string url, string opened)
+    {
+        using var host = GameHost.CreateHeadless(new HostOptions { DataFolder = _folder });
+        host.StartEmpty();
+        Application.OpenURL(url);
+        Assert.Equal([opened], host.OpenedUrls);
+    }
+
     [Fact]
     public void GameCodeOpensThroughTheHost()
     {
@@ -92,18 +107,18 @@ public sealed class UrlTests : IDisposable
         Assert.Equal(["1", "https://example.com/ok"], WaitFor(marker));
     }
 
-    [Fact]
-    public void TheAddressReachesTheHandlerAsOneArgumentUntouchedByAShell()
+    [Theory]
+    [InlineData("market://details?id=org.truckworks.game", "market://details?id=org.truckworks.game")]
+    [InlineData("https://example.com/a?q=$(touch%20x)&b=`id`;c=1|2", "https://example.com/a?q=$(touch%20x)&b=`id`;c=1|2")]
+    [InlineData("HTTPS://Example.COM/Path/../x", "HTTPS://Example.COM/Path/../x")]
+    [InlineData("  https://example.com/kids  ", "https://example.com/kids")]
+    public void TheHandlerGetsTheAddressAsTheGameGaveItAsOneArgumentUntouchedByAShell(string url, string handed)
     {
         if (OperatingSystem.IsWindows()) return;
         var output = Path.Combine(_folder, "args");
         var opener = new SystemUrlOpener(WriteHandler(output));
-        const string url = "https://example.com/a?q=$(touch%20x)&b=`id`;c=1|2";
         Assert.True(opener.Open(url));
-        var lines = WaitFor(output);
-        Assert.Equal("1", lines[0]); // one argument
-        Assert.Equal(new Uri(url).AbsoluteUri, lines[1]);
-        Assert.StartsWith("https://example.com/a?q=$(touch", lines[1]);
+        Assert.Equal(["1", handed], WaitFor(output)); // one argument, exactly the address
         Assert.False(File.Exists(Path.Combine(_folder, "x")));
     }
 

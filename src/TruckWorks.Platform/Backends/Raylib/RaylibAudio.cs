@@ -40,7 +40,9 @@ public sealed class RaylibAudio : IAudioBackend
     {
         if (_opened || _disposed) return;
         _opened = true;
-        Rl.InitAudioDevice();
+        AlsaErrors.Install();
+        // Without a device raylib warns too; the warning below is the one the player reads.
+        RaylibLog.Quietly(Rl.InitAudioDevice);
         IsAvailable = Rl.IsAudioDeviceReady();
         if (!IsAvailable)
         {

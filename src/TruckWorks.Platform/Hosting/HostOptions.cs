@@ -27,6 +27,9 @@ public sealed class HostOptions
     /// <summary>The first scene, already being prepared; its content folder is the run's.</summary>
     public ScenePreload? Preload { get; set; }
 
+    /// <summary>Seeds <see cref="GameRandom"/>, so that the same input plays the same run; unpredictable when null.</summary>
+    public int? RandomSeed { get; set; }
+
     /// <summary>Also write the log to standard error, from this level up; null: not at all.</summary>
     public LogLevel? ConsoleLevel { get; set; }
 }

@@ -10,8 +10,8 @@ namespace TruckWorks.Platform.Rendering;
 /// only what can be seen. Dropped are drawings wholly off the virtual screen, fully transparent ones (a clear tint or
 /// a clear picture), and everything under the last opaque picture that covers the whole screen. When the backend can
 /// keep a picture (<see cref="ILayerCapture"/>), everything up to the last translucent full-screen layer (a popup's
-/// dim), if it drew exactly the same in the frame before, is kept as one picture and shown again instead of being
-/// drawn anew. Under a software renderer every covered pixel costs as much as a shown one, so this is where a frame's
+/// dim) is kept as one picture and shown again instead of being drawn anew; when what lies under the dim moves, the
+/// picture is taken again a few times a second. Under a software renderer every covered pixel costs as much as a shown one, so this is where a frame's
 /// cost goes down to what it shows.
 /// </summary>
 internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
@@ -22,6 +22,11 @@ internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
     private int _previousFirst = -1;
     private int _previousLayer = -1;
     private bool _captured;
+    // What moves under a dim (a menu's drifting clouds) is shown from a picture at most this many frames old:
+    // a few pictures a second are enough behind a dim, and redrawing it all every frame costs two screens.
+    private const int RefreshFrames = 6;
+    private bool _stale;
+    private int _captureAge;
     private Color32 _clear;
     private Color32 _previousClear;
 
@@ -37,12 +42,15 @@ internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
         var first = Math.Max(0, _list.LastOpaqueCover());
         // Keeping a picture pays only for a translucent layer over something.
         var layer = _capture is null ? -1 : _list.LastFullScreenLayer(first + 1);
-        var unchanged = layer >= 0 && layer == _previousLayer && first == _previousFirst && _clear == _previousClear
-            && _list.SameAs(_previous, first, layer + 1);
+        var sameLayers = layer >= 0 && layer == _previousLayer && first == _previousFirst && _clear == _previousClear;
         inner.BeginFrame(_clear);
-        if (unchanged && (_captured && _capture!.ShowCapture() || Capture(first, layer)))
+        if (sameLayers)
         {
-            _list.Replay(inner, layer + 1, _list.Count);
+            if (_captured && !_list.SameAs(_previous, first, layer + 1)) _stale = true;
+            _captureAge++;
+            var keep = _captured && (!_stale || _captureAge < RefreshFrames) && _capture!.ShowCapture();
+            if (keep || Capture(first, layer)) _list.Replay(inner, layer + 1, _list.Count);
+            else _list.Replay(inner, first, _list.Count);
         }
         else
         {
@@ -62,6 +70,8 @@ internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
         _list.Replay(inner, first, layer + 1);
         _capture.EndCapture();
         _captured = _capture.ShowCapture();
+        _stale = false;
+        _captureAge = 0;
         return _captured;
     }
 

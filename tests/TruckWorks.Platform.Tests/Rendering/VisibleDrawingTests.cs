@@ -181,7 +181,7 @@ public class VisibleDrawingTests
     }
 
     [Fact]
-    public void What_lies_under_a_dim_and_did_not_change_is_kept_as_one_picture_until_it_changes()
+    public void What_lies_under_a_dim_is_kept_as_one_picture_and_taken_again_a_few_times_a_second_while_it_moves()
     {
         var level = Picture(TextureOpacity.Opaque);
         var truck = Picture(TextureOpacity.Mixed);
@@ -203,17 +203,30 @@ public class VisibleDrawingTests
         }
 
         string[] everything = ["begin", "Opaque", "Mixed", "3", "box170", "Mixed", "Paused", "end"];
+        string[] capture = ["begin", "capture", "Opaque", "Mixed", "3", "box170", "captured", "show", "Mixed", "Paused", "end"];
+        string[] shown = ["begin", "show", "Mixed", "Paused", "end"];
         Assert.Equal(everything, Frame(500));
-        // The same again: kept as it is drawn, then only shown.
-        Assert.Equal(["begin", "capture", "Opaque", "Mixed", "3", "box170", "captured", "show", "Mixed", "Paused", "end"], Frame(500));
-        Assert.Equal(["begin", "show", "Mixed", "Paused", "end"], Frame(500));
+        // The dim is still there: what lies under it is kept as it is drawn, then only shown.
+        Assert.Equal(capture, Frame(500));
+        Assert.Equal(shown, Frame(500));
         // What lies over the dim may change freely.
         Assert.Equal(["begin", "show", "Mixed", "Resume?", "end"], Frame(500, "Resume?"));
         // The window lost the picture (resized): kept anew.
         inner.Kept = false;
-        Assert.Equal(["begin", "nothing kept", "capture", "Opaque", "Mixed", "3", "box170", "captured", "show", "Mixed", "Paused", "end"], Frame(500));
-        // Something under the dim moved: drawn whole, and the picture is let go.
-        Assert.Equal(["begin", "forget", .. everything[1..]], Frame(501));
-        Assert.Equal(["begin", "capture", "Opaque", "Mixed", "3", "box170", "captured", "show", "Mixed", "Paused", "end"], Frame(501));
+        Assert.Equal(["begin", "nothing kept", .. capture[1..]], Frame(500));
+        // Something under the dim moves every frame: the picture is taken again once it is six frames old.
+        for (var age = 1; age < 6; age++) Assert.Equal(shown, Frame(500 + age));
+        Assert.Equal(capture, Frame(506));
+        // It stopped moving after a change the picture missed: taken again once, then shown as it is.
+        Assert.Equal(shown, Frame(507));
+        for (var age = 2; age < 6; age++) Assert.Equal(shown, Frame(507));
+        Assert.Equal(capture, Frame(507));
+        for (var age = 0; age < 10; age++) Assert.Equal(shown, Frame(507));
+        // The dim goes: drawn whole, and the picture is let go.
+        inner.Log.Clear();
+        drawing.BeginFrame(Sky);
+        drawing.DrawQuad(level, Quad.FromRect(0, 0, 1920, 1080), Color32.White);
+        drawing.EndFrame();
+        Assert.Equal(["begin", "forget", "Opaque", "end"], inner.Log);
     }
 }

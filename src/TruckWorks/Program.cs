@@ -1,4 +1,5 @@
 using System.Globalization;
+using TruckWorks.Game;
 using TruckWorks.Platform.Backends.Raylib;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
@@ -27,6 +28,7 @@ internal static class Program
         {
             // Before the window opens, so a broken installation does not flash one.
             var options = new HostOptions { ContentRoot = ContentLocator.Find(), LogToConsole = true };
+            GameSceneTypes.Register();
             backend = RaylibBackend.TryCreate(out var error);
             if (backend is null)
             {
@@ -69,7 +71,9 @@ internal static class Program
 
     private static string OneLine(Exception e)
     {
-        var where = e.TargetSite is { } site ? $" (in {site.DeclaringType?.Name}.{site.Name})" : "";
+        // The top frame of the trace, which survives ahead-of-time compilation where the method's metadata may not.
+        var top = e.StackTrace?.TrimStart().Split('\n', 2)[0] ?? "";
+        var where = top.StartsWith("at ", StringComparison.Ordinal) ? $" (in {top[3..].Split('(')[0].Trim()})" : "";
         var message = e.Message.ReplaceLineEndings(" | ");
         return $"TruckWorks stopped: {e.GetType().Name}: {message}{where}";
     }

@@ -27,9 +27,10 @@ internal static class Program
         try
         {
             // Before the window opens, so a broken installation does not flash one.
-            var options = new HostOptions { ContentRoot = ContentLocator.Find(), LogToConsole = true };
+            var content = ContentLocator.Find();
+            var options = new HostOptions { ContentRoot = content, LogToConsole = true };
             GameSceneTypes.Register();
-            backend = RaylibBackend.TryCreate(out var error);
+            backend = RaylibBackend.TryCreate(out var error, Path.Combine(content, "icons", "truckworks-256.png"));
             if (backend is null)
             {
                 Console.Error.WriteLine(error);

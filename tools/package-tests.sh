@@ -3,6 +3,7 @@
 # apt and plays it to the main menu with no .NET on the PATH, removes it again; installs the .tar.gz for a user of
 # a temporary home, checks its menu entry, plays it, uninstalls; checks the Windows and macOS packages hold their
 # files (they cannot run here). Ends with "N passed, N failed, N skipped"; exits non-zero on any failure.
+# --no-build tests the packages already in dist/.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
@@ -30,16 +31,13 @@ cleanup() {
 }
 trap cleanup EXIT
 
-if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null && ! command -v desktop-file-validate >/dev/null; then
-  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends desktop-file-utils) \
-    >/tmp/truckworks-apt.log 2>&1 || echo "Could not install desktop-file-utils (see /tmp/truckworks-apt.log)"
+if [ "${1:-}" != --no-build ]; then
+  if ! bash tools/package.sh >"$tmp/package.log" 2>&1; then
+    fail "tools/package.sh builds every package" "$(tail -n 5 "$tmp/package.log" | tr '\n' ' ')"
+    finish
+  fi
+  pass "tools/package.sh builds every package"
 fi
-
-if ! bash tools/package.sh >"$tmp/package.log" 2>&1; then
-  fail "tools/package.sh builds every package" "$(tail -n 5 "$tmp/package.log" | tr '\n' ' ')"
-  finish
-fi
-pass "tools/package.sh builds every package"
 version=$(dotnet msbuild src/TruckWorks/TruckWorks.csproj -getProperty:Version -nologo)
 deb=$root/dist/truckworks_${version}_amd64.deb
 archive=$root/dist/truckworks-$version-linux-x64.tar.gz
@@ -67,7 +65,8 @@ desktop_entry_is_right() { # file, expected Exec
   grep -qx "StartupWMClass=TruckWorks" "$1" || { echo "window class"; return 1; }
   grep -qx "X-TruckWorks-Version=$version" "$1" || { echo "version"; return 1; }
   grep -qx "Exec=$2" "$1" || { echo "Exec is $(grep ^Exec= "$1")"; return 1; }
-  if command -v desktop-file-validate >/dev/null; then desktop-file-validate "$1"; fi
+  command -v desktop-file-validate >/dev/null || { echo "desktop-file-validate is missing (desktop-file-utils)"; return 1; }
+  desktop-file-validate "$1"
 }
 dpkg-deb -x "$deb" "$tmp/deb-tree"
 check "the .deb's desktop entry is valid and names the version" desktop_entry_is_right "$tmp/deb-tree/usr/share/applications/truckworks.desktop" truckworks
@@ -142,9 +141,9 @@ play_to_the_menu() { # command (on the given PATH), home, name for screenshots
   [ -n "$wid" ] || { kill "$pid"; echo "no window named TruckWorks"; return 1; }
   local class icon
   class=$(xprop -id "$wid" WM_CLASS)
-  icon=$(xprop -id "$wid" _NET_WM_ICON)
+  icon=$(xprop -id "$wid" -notype -f _NET_WM_ICON 32c ' = $0 x $1' _NET_WM_ICON)
   grep -q '"TruckWorks"' <<<"$class" || { kill "$pid"; echo "window class: $class"; return 1; }
-  grep -q "Icon (256 x 256)" <<<"$icon" || { kill "$pid"; echo "window icon: ${icon:0:80}"; return 1; }
+  [ "$icon" = "_NET_WM_ICON = 256 x 256" ] || { kill "$pid"; echo "window icon: $icon"; return 1; }
   sleep 2
   import -window root "$shot"
   [ -n "${TRUCKWORKS_SHOTS:-}" ] && cp "$shot" "$TRUCKWORKS_SHOTS/$name-menu.png"

@@ -14,10 +14,9 @@ sizes=(16 24 32 48 64 128 256 512)
 only_linux=false
 [ "${1:-}" = --linux ] && only_linux=true
 
-if ! command -v zip >/dev/null && [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
-  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends zip) >/tmp/truckworks-apt.log 2>&1 \
-    || echo "Could not install zip (see /tmp/truckworks-apt.log)"
-fi
+for tool in dpkg-deb zip; do
+  command -v "$tool" >/dev/null || { echo "package.sh needs $tool"; exit 1; }
+done
 
 version=$(dotnet msbuild src/TruckWorks/TruckWorks.csproj -getProperty:Version -nologo)
 echo "Packaging TruckWorks $version"

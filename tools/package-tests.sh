@@ -184,6 +184,15 @@ else
   skip "installing the .deb with apt" "needs root and apt"
 fi
 
+# Every level, played through the window tests, in the program the packages carry.
+aot_window_tests() {
+  TRUCKWORKS_TEST_EXECUTABLE=$tmp/deb-tree/usr/lib/truckworks/TruckWorks \
+    dotnet test tests/TruckWorks.Window.Tests -nologo -v q >"$tmp/aot-window.log" 2>&1 && return 0
+  grep -E 'Failed |Error Message|Failed!' -A2 "$tmp/aot-window.log" | head -n 20
+  return 1
+}
+check "the window tests pass against the ahead-of-time compiled program" aot_window_tests
+
 installs_for_a_user() {
   local home=$tmp/home-tar
   mkdir -p "$home" "$tmp/unpacked"

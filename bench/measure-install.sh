@@ -39,7 +39,7 @@ measure() {
   rm -rf "$tmp/data" && mkdir -p "$tmp/data"
   start=$EPOCHREALTIME
   # Its own session, so the game and whatever started it (dotnet run) stop together.
-  XDG_DATA_HOME="$tmp/data" LIBGL_ALWAYS_SOFTWARE=1 TRUCKWORKS_NETWORK=offline setsid "$@" \
+  XDG_DATA_HOME="$tmp/data" LIBGL_ALWAYS_SOFTWARE=1 TRUCKWORKS_NETWORK=offline TRUCKWORKS_LOG=info setsid "$@" \
     > >(while IFS= read -r line; do printf '%s %s\n' "$EPOCHREALTIME" "$line"; done >"$stamps") 2>&1 &
   pid=$!
   for _ in $(seq 1200); do grep -qs 'Scene 2 "MainMenu" loaded' "$stamps" && break; sleep 0.05; done

@@ -132,7 +132,7 @@ click() { # window x y
 play_to_the_menu() { # command (on the given PATH), home, name for screenshots
   local command=$1 home=$2 name=$3 log=$tmp/$3.log pid wid shot=$tmp/$3.png
   mkdir -p "$home"
-  env -i HOME="$home" PATH="$tmp/path" DISPLAY="$DISPLAY" LIBGL_ALWAYS_SOFTWARE=1 TRUCKWORKS_NETWORK=offline \
+  env -i HOME="$home" PATH="$tmp/path" DISPLAY="$DISPLAY" LIBGL_ALWAYS_SOFTWARE=1 TRUCKWORKS_NETWORK=offline TRUCKWORKS_LOG=info \
     "$command" >"$log" 2>&1 &
   pid=$!
   for _ in $(seq 600); do grep -q 'Scene 2 "MainMenu" loaded' "$log" && break; kill -0 "$pid" 2>/dev/null || break; sleep 0.1; done

@@ -10,7 +10,7 @@ namespace TruckWorks;
 
 internal static class Program
 {
-    private static int Main()
+    private static int Main(string[] args)
     {
         // Raylib kills the process when it starts without a display, so look first.
         if (RaylibBackend.DisplayProblem() is { } problem)
@@ -19,26 +19,26 @@ internal static class Program
             return 1;
         }
 
-        // Until the host takes over the log, startup messages (raylib's, the audio device's) go to the console.
-        Log.SetSinks(new ConsoleSink());
-        RaylibBackend? backend = null;
+        var console = ConsoleLevel.Choose(args, Environment.GetEnvironmentVariable(ConsoleLevel.EnvironmentVariable), out var levelProblem);
+        // Until the host takes over the log, startup messages go to the console.
+        Log.SetSinks(new ConsoleSink(console));
+        if (levelProblem is not null) Log.Warning(levelProblem);
         GameHost? host = null;
         var code = 0;
         try
         {
             // Before the window opens, so a broken installation does not flash one.
             var content = ContentLocator.Find();
-            var options = new HostOptions { ContentRoot = content, LogToConsole = true };
+            var options = new HostOptions { ContentRoot = content, ConsoleLevel = console };
             GameSceneTypes.Register();
-            backend = RaylibBackend.TryCreate(out var error, Path.Combine(content, "icons", "truckworks-256.png"));
-            if (backend is null)
-            {
-                Console.Error.WriteLine(error);
-                return 1;
-            }
-            host = GameHost.Create(backend, options, new SystemUrlOpener());
+            host = GameHost.Create(() => OpenWindow(content), options, new SystemUrlOpener());
             host.Start(StartScene());
             host.Run();
+        }
+        catch (CannotStartException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            code = 1;
         }
         catch (Exception e)
         {
@@ -49,8 +49,7 @@ internal static class Program
         {
             try
             {
-                if (host is not null) host.Dispose();
-                else backend?.Dispose();
+                host?.Dispose();
             }
             catch (Exception e)
             {
@@ -60,6 +59,10 @@ internal static class Program
         }
         return code;
     }
+
+    private static RaylibBackend OpenWindow(string content) =>
+        RaylibBackend.TryCreate(out var error, Path.Combine(content, "icons", "truckworks-256.png"))
+        ?? throw new CannotStartException(error ?? "The window could not be opened");
 
     // Window tests open a scene that no menu item leads to (the last level) directly; anything else starts
     // at the first screen.

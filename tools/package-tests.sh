@@ -163,8 +163,12 @@ play_to_the_menu() { # command (on the given PATH), home, name for screenshots
 
 if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
   if dpkg -s truckworks >/dev/null 2>&1; then apt-get remove -y -qq truckworks >/dev/null 2>&1; fi
-  check "apt installs the .deb with what it needs" \
-    env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "$deb"
+  apt_installs() {
+    local install=(env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "$deb")
+    # A dependency that is missing may need fresh package lists first.
+    "${install[@]}" >/dev/null 2>&1 || { apt-get update -qq && "${install[@]}"; }
+  }
+  check "apt installs the .deb with what it needs" apt_installs
   if [ -x /usr/bin/truckworks ]; then
     ln -sf /usr/bin/truckworks "$tmp/path/truckworks"
     check "the installed truckworks command plays to the main menu without .NET and closes" \

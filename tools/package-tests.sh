@@ -79,8 +79,13 @@ windows_zip_holds() {
     grep -qxF "$f" <<<"$listing" || { echo "missing $f"; return 1; }
   done
   [ "$(unzip -p "$zip" TruckWorks/TruckWorks.exe | head -c 2)" = MZ ] || { echo "TruckWorks.exe is not a Windows program"; return 1; }
+  # The PE header's subsystem: 2 is a windowed program, 3 one that opens a console.
+  local pe subsystem
+  pe=$(unzip -p "$zip" TruckWorks/TruckWorks.exe | od -An -tu4 -j 60 -N 4 | tr -d ' ')
+  subsystem=$(unzip -p "$zip" TruckWorks/TruckWorks.exe | od -An -tu2 -j $((pe + 92)) -N 2 | tr -d ' ')
+  [ "$subsystem" = 2 ] || { echo "TruckWorks.exe opens a console window (subsystem $subsystem)"; return 1; }
 }
-check "the Windows zip holds TruckWorks.exe, raylib.dll, the runtime and the content" windows_zip_holds
+check "the Windows zip holds a windowed TruckWorks.exe, raylib.dll, the runtime and the content" windows_zip_holds
 
 mac_zip_holds() { # rid, Mach-O CPU type as it starts the header after the magic (x86_64 07, arm64 0c)
   local zip=$root/dist/TruckWorks-$version-$1.zip listing plist

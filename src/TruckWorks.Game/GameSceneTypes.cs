@@ -10,6 +10,7 @@ using TruckWorks.Game.Levels.FireBrigade;
 using TruckWorks.Game.Levels.RoadWater;
 using TruckWorks.Game.Masking;
 using TruckWorks.Game.Shell;
+using TruckWorks.Game.Shell.Life;
 
 namespace TruckWorks.Game;
 
@@ -23,32 +24,46 @@ public static class GameSceneTypes
     public static void Register()
     {
         SceneTypes.AddComponent<Banner_Show_off>();
+        SceneTypes.AddComponent<BarRider>();
         SceneTypes.AddComponent<BgSoundController>();
+        SceneTypes.AddComponent<Blink>();
+        SceneTypes.AddComponent<Breathe>();
         SceneTypes.AddComponent<CameraController2>();
         SceneTypes.AddComponent<ConcentAndPolicy>();
         SceneTypes.AddComponent<Cutting_Truck>();
         SceneTypes.AddComponent<Dirty_Obj>();
+        SceneTypes.AddComponent<Drift>();
         SceneTypes.AddComponent<Fire_Brigade>();
         SceneTypes.AddComponent<first_screen_controller>();
+        SceneTypes.AddComponent<GatedAction>();
+        SceneTypes.AddComponent<GrownUpGate>();
         SceneTypes.AddComponent<Initialize_Ads>();
+        SceneTypes.AddComponent<KeyLoading>();
+        SceneTypes.AddComponent<LevelCelebration>();
+        SceneTypes.AddComponent<LevelStar>();
+        SceneTypes.AddComponent<LoadCounter>();
         SceneTypes.AddComponent<LoadImageFromDisk>();
         SceneTypes.AddComponent<LoadingScreen>();
         SceneTypes.AddComponent<LoadTextureFromWeb>();
+        SceneTypes.AddComponent<MarkerPick>();
         SceneTypes.AddComponent<MobAdsNetwork>();
+        SceneTypes.AddComponent<NotYet>();
         SceneTypes.AddComponent<Obj_pick>();
         SceneTypes.AddComponent<OrvelMasking>();
         SceneTypes.AddComponent<OrvelMaskingManager>();
         SceneTypes.AddComponent<OverrideTestForUI>();
         SceneTypes.AddComponent<PaintAreaEventListener>();
-        SceneTypes.AddComponent<Particle_colli>();
+        SceneTypes.AddComponent<ParentsCorner>();
         SceneTypes.AddComponent<ParticleScript>();
+        SceneTypes.AddComponent<Particle_colli>();
         SceneTypes.AddComponent<PinchZoomZelvoLearn>();
         SceneTypes.AddComponent<Pipe_Collision>();
         SceneTypes.AddComponent<RandomPainter>();
         SceneTypes.AddComponent<Raycast_scroll>();
         SceneTypes.AddComponent<RewardedVideo>();
-        SceneTypes.AddComponent<Road_gate>();
         SceneTypes.AddComponent<RoadBlock>();
+        SceneTypes.AddComponent<Road_gate>();
+        SceneTypes.AddComponent<RowTicks>();
         SceneTypes.AddComponent<SaveImageToFile>();
         SceneTypes.AddComponent<SawSpin>();
         SceneTypes.AddComponent<Scroll_snap>();
@@ -61,9 +76,10 @@ public static class GameSceneTypes
         SceneTypes.AddComponent<Title_ani>();
         SceneTypes.AddComponent<Truck_Controller>();
         SceneTypes.AddComponent<UiControl>();
+        SceneTypes.AddComponent<UnavailableLevels>();
         SceneTypes.AddComponent<UPixelPerfectCamera>();
-        SceneTypes.AddComponent<Water_draining>();
         SceneTypes.AddComponent<WaterPipe_working>();
+        SceneTypes.AddComponent<Water_draining>();
         SceneTypes.AddComponent<WheelRoller>();
     }
 }

@@ -199,11 +199,33 @@ internal sealed class WindowSession : IDisposable
         Run("xdotool", "mouseup", "1");
     }
 
+    /// <summary>Runs one xdotool command in the display, for input the helpers here do not make.</summary>
+    public void Xdotool(params string[] args) => Run("xdotool", args);
+
+    /// <summary>True while the launched game runs.</summary>
+    public bool GameRunning => _game is { HasExited: false };
+
+    /// <summary>Stops the launched game, so another can be launched in the same display.</summary>
+    public void StopGame()
+    {
+        if (_game is null) return;
+        if (!_game.HasExited)
+        {
+            _game.Kill(entireProcessTree: true);
+            _game.WaitForExit(10_000);
+        }
+        _game.Dispose();
+        _game = null;
+    }
+
     /// <summary>Presses and releases a key (an X key name such as "F11"), with a pause between.</summary>
-    public void PressKey(string window, string key)
+    public void PressKey(string window, string key) => HoldKey(window, key, TimeSpan.FromMilliseconds(100));
+
+    /// <summary>Holds a key down for <paramref name="held"/>, as a child holding an arrow key.</summary>
+    public void HoldKey(string window, string key, TimeSpan held)
     {
         Run("xdotool", "keydown", "--window", window, key);
-        Thread.Sleep(100);
+        Thread.Sleep(held);
         Run("xdotool", "keyup", "--window", window, key);
     }
 
@@ -229,6 +251,11 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Distinct colours in a picture: a blank screen has one.</summary>
     public static int DistinctColours(string png) =>
         int.Parse(RunPlain("convert", png, "-format", "%k", "info:").Trim(), CultureInfo.InvariantCulture);
+
+    /// <summary>The share (0 to 1) of the pixels of a box of the picture for which an ImageMagick fx condition holds.</summary>
+    public static double ShareWhere(string png, int x, int y, int width, int height, string condition) =>
+        double.Parse(RunPlain("convert", png, "-crop", $"{width}x{height}+{x}+{y}", "+repage", "-fx", $"({condition})?1:0",
+            "-format", "%[fx:mean]", "info:").Trim(), CultureInfo.InvariantCulture);
 
     /// <summary>The colour of one pixel as (r, g, b).</summary>
     public static (int R, int G, int B) PixelAt(string png, int x, int y)
@@ -283,12 +310,7 @@ internal sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
-        if (_game is { HasExited: false })
-        {
-            _game.Kill(entireProcessTree: true);
-            _game.WaitForExit(10_000);
-        }
-        _game?.Dispose();
+        StopGame();
         try
         {
             // The pid could have been reused if the holder ended early: only stop it if it is still our sleep.

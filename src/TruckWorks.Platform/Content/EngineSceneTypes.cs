@@ -17,6 +17,7 @@ internal static class EngineSceneTypes
     {
         SceneTypes.AddComponent<Animator>();
         SceneTypes.AddComponent<AudioSource>();
+        SceneTypes.AddComponent<BackKeyAction>();
         SceneTypes.AddComponent<Body2D>();
         SceneTypes.AddComponent<BoxCollider2D>();
         SceneTypes.AddComponent<Button>();
@@ -25,6 +26,7 @@ internal static class EngineSceneTypes
         SceneTypes.AddComponent<CircleCollider2D>();
         SceneTypes.AddComponent<EventSystem>();
         SceneTypes.AddComponent<Image>();
+        SceneTypes.AddComponent<KeyBinding>();
         SceneTypes.AddComponent<LineRenderer>();
         SceneTypes.AddComponent<MeshCollider>();
         SceneTypes.AddComponent<MeshRenderer>();

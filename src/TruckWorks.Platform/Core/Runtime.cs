@@ -34,6 +34,7 @@ public sealed class Runtime
     private (int Number, bool Background, long Frame)? _request;
     private Task<PreparedScene>? _backgroundLoad;
     private int _backgroundNumber;
+    private SceneChecks? _checks;
 
     internal Runtime(IPlatformBackend backend, ISceneLoader? loader, AssetCache assets, PreferenceStore preferences,
         IAdsService adsService, DeviceServices devices)
@@ -72,6 +73,7 @@ public sealed class Runtime
     internal AnimatorSystem Animators { get; }
     internal AdsSystem Ads { get; }
     internal InputState Input { get; } = new();
+    internal Random Random { get; init; } = new();
 
     public Scene? ActiveScene { get; private set; }
     public IReadOnlyList<SceneObject> KeptObjects => _kept;
@@ -109,7 +111,9 @@ public sealed class Runtime
     internal void RefreshSubtree(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        foreach (var c in obj.Components) RefreshComponent(c);
+        // By index: a foreach over the read-only list would box its enumerator on every show and hide.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++) RefreshComponent(components[i]);
         if (!_wakeSuspended && !obj.ActiveInHierarchy) Scheduler.StopAllOf(obj);
         for (var i = 0; i < obj.Transform.ChildCount; i++) RefreshSubtree(obj.Transform.GetChild(i).SceneObject);
     }
@@ -266,7 +270,46 @@ public sealed class Runtime
             Log.Error($"Scene {number} is not in the build (0 to {SceneLoader.SceneCount - 1})");
             return;
         }
+        // Its problems were logged when it was left out.
+        if (!IsSceneAvailable(number)) return;
         _request = (number, background, Clock.FrameCount);
+    }
+
+    /// <summary>
+    /// Starts checking the scene files on a worker thread, so that a broken level is left out instead of ending
+    /// the game when it is chosen, and a broken required scene ends it at once rather than in the middle of play.
+    /// </summary>
+    internal void CheckScenes()
+    {
+        if (SceneLoader is null || _checks is not null) return;
+        _checks = new SceneChecks(SceneLoader);
+        _checks.Start();
+    }
+
+    /// <summary>False for a scene outside the build or left out of this run because it is broken.</summary>
+    internal bool IsSceneAvailable(int number) =>
+        _checks?.IsAvailable(number) ?? (SceneLoader is not null && number >= 0 && number < SceneLoader.SceneCount);
+
+    /// <summary>
+    /// Prepares a requested scene now, or takes the background load's result; a broken scene that is not required
+    /// is left out, and null returned. No delegates here: SwitchSceneIfReady runs every frame and must not allocate.
+    /// </summary>
+    private PreparedScene? TryPrepare(int number, Task<PreparedScene>? background)
+    {
+        try
+        {
+            return background is null ? SceneLoader!.Prepare(number) : background.GetAwaiter().GetResult();
+        }
+        catch (SceneLoadException e) when (_checks is { } checks && number >= checks.Required)
+        {
+            checks.Refuse(number, e.Message);
+            return null;
+        }
+        catch (SceneLoadException)
+        {
+            Log.Error($"Scene {number} could not be loaded");
+            throw;
+        }
     }
 
     /// <summary>Loads a scene now, outside any frame: used by the host for the first scene.</summary>
@@ -343,18 +386,30 @@ public sealed class Runtime
     /// <summary>One whole frame in the documented order. <paramref name="realDelta"/> is the frame's real time.</summary>
     internal void RunFrame(float realDelta)
     {
-        Clock.Advance(realDelta);
+        // Behind a full-screen advertisement the game stands still, as a phone pauses it: no game time, no
+        // updates, no sound; the ad alone takes the pointer and the back key.
+        var covered = Ads.CoversScreen;
+        Clock.Advance(realDelta, gamePaused: covered);
         Input.BeginFrame();
         Backend.Poll(Input);
         Input.ComposeTouches();
-        RunStarts();
-        ActiveScene?.Physics.Step(Clock.DeltaTime);
+        if (!covered)
+        {
+            RunStarts();
+            ActiveScene?.Physics.Step(Clock.DeltaTime);
+        }
+        DispatchBack();
         DispatchPointer();
-        RunUpdates();
-        Scheduler.RunDue();
-        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
-        Particles.Update(Clock.DeltaTime);
-        Animators.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        if (!covered)
+        {
+            Ui.Keys.Handle(Input);
+            RunUpdates();
+            Scheduler.RunDue();
+            Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+            Particles.Update(Clock.DeltaTime);
+            Animators.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        }
+        Audio.Suspended = covered;
         Audio.Update(Clock.UnscaledDeltaTime);
         Ads.Update(Clock.UnscaledDeltaTime);
         if (Backend.Graphics is { } graphics)
@@ -365,7 +420,7 @@ public sealed class Runtime
             Ads.Render(graphics);
             graphics.EndFrame();
         }
-        EndOfFrame();
+        EndOfFrame(covered);
     }
 
     private void RunStarts()
@@ -384,6 +439,13 @@ public sealed class Runtime
     }
 
     private SceneObject? _touchedObject;
+
+    /// <summary>The back key goes to a full-screen ad first, then to the topmost back action; else it stays for Update.</summary>
+    private void DispatchBack()
+    {
+        if (Ads.HandleBack(Input)) Input.TakeBackKey();
+        else Ui.HandleBack(Input);
+    }
 
     private void DispatchPointer()
     {
@@ -424,9 +486,10 @@ public sealed class Runtime
         }
     }
 
-    private void EndOfFrame()
+    private void EndOfFrame(bool covered)
     {
-        Scheduler.RunEndOfFrame();
+        // Routines waiting for the frame's end and a scene change wait, too, while an ad covers the game.
+        if (!covered) Scheduler.RunEndOfFrame();
         for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             if (_delayedDestroys[i].At > Clock.Time) continue;
@@ -442,7 +505,9 @@ public sealed class Runtime
             foreach (var obj in batch) DestroyNow(obj);
         }
         Compact();
-        SwitchSceneIfReady();
+        if (!covered) SwitchSceneIfReady();
+        // Headless runs take the checks' answer at the end of their first frame, so their logs are the same every run.
+        _checks?.TakeResults(wait: Backend.IsHeadless);
         Preferences.SaveIfChanged();
     }
 
@@ -462,7 +527,7 @@ public sealed class Runtime
             _request = null;
             if (!req.Background)
             {
-                SwitchTo(SceneLoader!.Prepare(req.Number));
+                if (TryPrepare(req.Number, background: null) is { } now) SwitchTo(now);
                 return;
             }
             StartBackgroundLoad(req.Number);
@@ -473,17 +538,7 @@ public sealed class Runtime
         if (!_backgroundLoad.IsCompleted && !Backend.IsHeadless) return;
         var task = _backgroundLoad;
         _backgroundLoad = null;
-        PreparedScene prepared;
-        try
-        {
-            prepared = task.GetAwaiter().GetResult();
-        }
-        catch (SceneLoadException)
-        {
-            Log.Error($"Scene {_backgroundNumber} could not be loaded");
-            throw;
-        }
-        SwitchTo(prepared);
+        if (TryPrepare(_backgroundNumber, task) is { } prepared) SwitchTo(prepared);
     }
 
     // Kept out of SwitchSceneIfReady so its closure is not allocated on every frame.

@@ -56,7 +56,10 @@ public sealed class GameHost : IDisposable
         Ads = new LocalAdsService(options.Ads);
         _network = new SystemNetworkProbe { Forced = options.Network };
         Urls = urls;
-        Runtime = new Runtime(_backend, loader, assets, Preferences, Ads, new DeviceServices(_network, urls));
+        Runtime = new Runtime(_backend, loader, assets, Preferences, Ads, new DeviceServices(_network, urls))
+        {
+            Random = options.RandomSeed is { } seed ? new Random(seed) : new Random(),
+        };
         Runtime.MakeCurrent();
     }
 
@@ -134,12 +137,21 @@ public sealed class GameHost : IDisposable
 
     public float TimeScale => Runtime.Clock.TimeScale;
 
+    /// <summary>Routines and tweens not yet ended: what a long run must keep flat.</summary>
+    public int LiveRoutines => Runtime.Scheduler.ActiveRoutineCount;
+
+    public int LiveTweens => Runtime.Tweens.ActiveCount;
+
     private HeadlessBackend Headless => _backend as HeadlessBackend ?? throw new InvalidOperationException("Only a headless run takes injected input");
 
-    /// <summary>Loads scene 0 (or <paramref name="scene"/>) directly, before the first frame.</summary>
+    /// <summary>
+    /// Starts checking every scene file off the main thread, then loads scene 0 (or <paramref name="scene"/>)
+    /// directly, before the first frame.
+    /// </summary>
     public void Start(int scene = 0)
     {
         Runtime.MakeCurrent();
+        Runtime.CheckScenes();
         Runtime.LoadSceneNow(scene);
     }
 
@@ -249,6 +261,19 @@ public sealed class GameHost : IDisposable
         Step();
         Headless.EnqueueKeyUp(key);
     }
+
+    /// <summary>Holds a key from the next frame on, until <see cref="KeyUp"/>.</summary>
+    public void KeyHold(Key key) => Headless.EnqueueKeyDown(key);
+
+    public void KeyUp(Key key) => Headless.EnqueueKeyUp(key);
+
+    /// <summary>A simulated gamepad: holds a button from the next frame on, until <see cref="PadUp"/>.</summary>
+    public void PadHold(PadButton button) => Headless.EnqueuePadDown(button);
+
+    public void PadUp(PadButton button) => Headless.EnqueuePadUp(button);
+
+    /// <summary>Leans the simulated gamepad's left stick from the next frame on (x right, y up).</summary>
+    public void LeftStick(Vector2 stick) => Headless.EnqueueLeftStick(stick);
 
     public void SimulateTouches(params Touch[]? touches) => Runtime.Input.SimulateTouches(touches);
 

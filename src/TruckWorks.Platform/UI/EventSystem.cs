@@ -15,4 +15,9 @@ public sealed class EventSystem : Component
         var runtime = Runtime.Current;
         return runtime.Ui.IsPressOwned || runtime.Ui.TopmostAt(runtime.Input.PointerPosition) is not null;
     }
+
+    /// <summary>Called with every switched-off button a finger or a bound key presses (shown buttons only).</summary>
+    public static void AddDarkPressListener(Action<Button> listener) => Runtime.Current.Ui.AddDarkPressListener(listener);
+
+    public static void RemoveDarkPressListener(Action<Button> listener) => Runtime.Current.Ui.RemoveDarkPressListener(listener);
 }

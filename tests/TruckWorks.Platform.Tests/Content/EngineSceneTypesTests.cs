@@ -1,3 +1,4 @@
+using System.Reflection;
 using TruckWorks.Platform.Content;
 using TruckWorks.Platform.Core;
 
@@ -15,5 +16,18 @@ public class EngineSceneTypesTests
             .Order(StringComparer.OrdinalIgnoreCase)
             .ToList();
         Assert.True(missing.Count == 0, $"EngineSceneTypes.Register lacks: {string.Join(" ", missing)}");
+    }
+
+    [Fact]
+    public void Every_static_reset_belongs_to_a_registered_component()
+    {
+        // A new run calls the [ResetOnNewRun] methods of registered components only.
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var strays = typeof(Component).Assembly.GetTypes()
+            .Where(t => t.GetMethods(statics).Any(m => m.GetCustomAttribute<ResetOnNewRunAttribute>() is not null))
+            .Except(SceneTypes.ComponentTypes)
+            .Select(t => t.FullName)
+            .ToList();
+        Assert.True(strays.Count == 0, $"[ResetOnNewRun] outside EngineSceneTypes's components, never called: {string.Join(", ", strays)}");
     }
 }

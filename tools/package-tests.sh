@@ -134,6 +134,23 @@ click() { # window x y
   xdotool mousemove --window "$1" "$2" "$3" && sleep 0.1 && xdotool mousedown 1 && sleep 0.08 && xdotool mouseup 1
 }
 
+answer_gate() { # log, which gate of the run (from 1), window: clicks the right answer, read from the game's log
+  local line a b answers w i=0 xs=(420 640 860)
+  for _ in $(seq 100); do
+    line=$(grep "Grown-ups' gate: " "$1" | sed -n "$2p")
+    [ -n "$line" ] && break
+    sleep 0.1
+  done
+  [ -n "$line" ] || { echo "gate $2 was not asked"; return 1; }
+  read -r a _ b _ answers <<<"$(sed -E "s/.*Grown-ups' gate: //; s/,//" <<<"$line")"
+  for w in $answers; do
+    if [ "$w" = $((a + b)) ]; then click "$3" "${xs[$i]}" 473; return; fi
+    i=$((i + 1))
+  done
+  echo "no right answer in: $line"
+  return 1
+}
+
 play_to_the_menu() { # command (on the given PATH), home, name for screenshots
   local command=$1 home=$2 name=$3 log=$tmp/$3.log pid wid shot=$tmp/$3.png
   mkdir -p "$home"
@@ -152,13 +169,16 @@ play_to_the_menu() { # command (on the given PATH), home, name for screenshots
   sleep 2
   import -window root "$shot"
   [ -n "${TRUCKWORKS_SHOTS:-}" ] && cp "$shot" "$TRUCKWORKS_SHOTS/$name-menu.png"
-  # A first run: the consent question (blue header, cream panel) over the menu.
-  pixel_near "$shot" 300 150 60 141 255 && pixel_near "$shot" 640 480 255 246 224 || { kill "$pid"; echo "the screenshot does not show the menu's first-run question"; return 1; }
-  # Accept, then leave through the menu's own exit button and its yes: the window closes and the game saves.
-  click "$wid" 466 583; sleep 1.5
-  import -window root "$shot"
-  pixel_near "$shot" 640 453 255 255 255 || pixel_near "$shot" 640 453 70 200 80 || true
-  click "$wid" 1173 640; sleep 1.5
+  # A first run: the grown-ups' gate (blue header, cream panel) over the menu.
+  pixel_near "$shot" 400 160 60 141 255 && pixel_near "$shot" 640 250 255 246 224 \
+    || { kill "$pid"; echo "the screenshot does not show the menu's first-run gate"; return 1; }
+  # Close it with the back key, then leave through the menu's exit button, its gate and its yes: the window closes
+  # and the game saves.
+  xdotool keydown --window "$wid" Escape && sleep 0.08 && xdotool keyup --window "$wid" Escape
+  sleep 1.5
+  click "$wid" 1173 640
+  answer_gate "$log" 2 "$wid" || { kill "$pid"; return 1; }
+  sleep 1.5
   click "$wid" 507 400
   for _ in $(seq 100); do kill -0 "$pid" 2>/dev/null || break; sleep 0.1; done
   if kill -0 "$pid" 2>/dev/null; then kill "$pid"; echo "the window did not close"; return 1; fi

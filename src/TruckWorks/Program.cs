@@ -12,6 +12,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        NativeHeap.ReturnLargeBlocks();
         // Raylib kills the process when it starts without a display, so look first.
         if (RaylibBackend.DisplayProblem() is { } problem)
         {
@@ -27,10 +28,11 @@ internal static class Program
         var code = 0;
         try
         {
-            // Before the window opens, so a broken installation does not flash one.
+            // Before the window opens, so a broken installation does not flash one. The first scene is read and
+            // decoded while the window opens, which needs the game's component types known first.
             var content = ContentLocator.Find();
-            var options = new HostOptions { ContentRoot = content, ConsoleLevel = console };
             GameSceneTypes.Register();
+            var options = new HostOptions { ContentRoot = content, ConsoleLevel = console, Preload = ScenePreload.Start(content, RequestedScene()) };
             host = GameHost.Create(() => OpenWindow(content), options, new SystemUrlOpener());
             host.Start(StartScene());
             host.Run();
@@ -68,10 +70,13 @@ internal static class Program
     // at the first screen.
     private static int StartScene()
     {
-        var value = Environment.GetEnvironmentVariable("TRUCKWORKS_START_SCENE");
-        return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var scene)
-            && scene < SceneManager.SceneCountInBuild ? scene : 0;
+        var scene = RequestedScene();
+        return scene < SceneManager.SceneCountInBuild ? scene : 0;
     }
+
+    private static int RequestedScene() =>
+        int.TryParse(Environment.GetEnvironmentVariable("TRUCKWORKS_START_SCENE"), NumberStyles.None, CultureInfo.InvariantCulture, out var scene)
+            ? scene : 0;
 
     private static string OneLine(Exception e)
     {

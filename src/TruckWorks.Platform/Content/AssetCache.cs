@@ -27,6 +27,12 @@ public sealed class AssetCache(string? contentRoot)
 
     public string? ContentRoot { get; } = contentRoot is null ? null : Path.GetFullPath(contentRoot);
 
+    /// <summary>
+    /// Pictures wider than this are kept as compressed strips (a window's panoramas), 0 for never. Set before the
+    /// first picture is decoded.
+    /// </summary>
+    public int StripsWiderThan { get; set; }
+
     public bool HasSprite(string name) => FileFor("sprites", name, ".png", out var path, out _) && File.Exists(path);
 
     public bool HasClip(string name) => FileFor("sounds", name, ".wav", out var path, out _) && File.Exists(path);
@@ -112,6 +118,8 @@ public sealed class AssetCache(string? contentRoot)
         texture.Name = name;
         texture.Filter = FilterMode.Bilinear;
         texture.DiscardPixelsAfterUpload = true;
+        texture.MeasureOpacity();
+        if (StripsWiderThan > 0 && texture.Width > StripsWiderThan) texture.KeepAsStrips();
         var rect = new RectF(0, 0, texture.Width, texture.Height);
         return new(new Sprite(texture, rect, new Vector2(0.5f, 0.5f), 100f, name), null);
     }

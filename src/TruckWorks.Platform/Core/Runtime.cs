@@ -53,7 +53,11 @@ public sealed class Runtime
         Particles = new ParticleSystems();
         Animators = new AnimatorSystem();
         Ads = new AdsSystem(adsService);
+        _drawing = backend.Graphics is { } graphics ? new VisibleDrawing(graphics) : null;
     }
+
+    // What a frame draws goes through here, which passes on only what can be seen.
+    private readonly VisibleDrawing? _drawing;
 
     public static Runtime Current => _current ?? throw new InvalidOperationException("No game is running");
     internal static Runtime? CurrentOrNull => _current;
@@ -313,11 +317,10 @@ public sealed class Runtime
     }
 
     /// <summary>Loads a scene now, outside any frame: used by the host for the first scene.</summary>
-    internal void LoadSceneNow(int number)
-    {
-        var prepared = SceneLoader!.Prepare(number);
-        SwitchTo(prepared);
-    }
+    internal void LoadSceneNow(int number) => SwitchTo(SceneLoader!.Prepare(number));
+
+    /// <summary>Switches to a scene the loader prepared earlier, before the first frame.</summary>
+    internal void LoadPreparedNow(PreparedScene prepared) => SwitchTo(prepared);
 
     /// <summary>Replaces the scene with an empty one, for engine tests that build their objects in code.</summary>
     internal Scene LoadEmptyScene(string name = "empty", int number = 0)
@@ -412,7 +415,7 @@ public sealed class Runtime
         Audio.Suspended = covered;
         Audio.Update(Clock.UnscaledDeltaTime);
         Ads.Update(Clock.UnscaledDeltaTime);
-        if (Backend.Graphics is { } graphics)
+        if (_drawing is { } graphics)
         {
             graphics.BeginFrame(Rendering.ClearColor);
             Rendering.Render(graphics);

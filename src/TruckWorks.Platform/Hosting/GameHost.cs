@@ -50,8 +50,8 @@ public sealed class GameHost : IDisposable
         if (saving != SaveMode.Off && _backend.IsHeadless) saving = SaveMode.Immediate;
         Preferences = DataFolder is null ? PreferenceStore.InMemory() : PreferenceStore.Open(Path.Combine(DataFolder, PreferencesFileName), saving);
 
-        var assets = new AssetCache(ContentRoot);
-        var loader = options.SceneLoader ?? (ContentRoot is null ? null : new SceneFileLoader(assets));
+        var assets = options.Preload?.Assets ?? new AssetCache(ContentRoot) { StripsWiderThan = _backend.IsHeadless ? 0 : StripsWiderThan };
+        var loader = options.SceneLoader ?? options.Preload?.Loader ?? (ContentRoot is null ? null : new SceneFileLoader(assets));
         options.Ads.PicturesFolder ??= ContentRoot is null ? null : Path.Combine(ContentRoot, "ads");
         Ads = new LocalAdsService(options.Ads);
         _network = new SystemNetworkProbe { Forced = options.Network };
@@ -62,6 +62,9 @@ public sealed class GameHost : IDisposable
         };
         Runtime.MakeCurrent();
     }
+
+    /// <summary>In a window, pictures wider than two screens (the levels' panoramas) are kept in strips.</summary>
+    internal const int StripsWiderThan = 2 * Screen.Width;
 
     public const string PreferencesFileName = "preferences.json";
 
@@ -152,7 +155,10 @@ public sealed class GameHost : IDisposable
     {
         Runtime.MakeCurrent();
         Runtime.CheckScenes();
-        Runtime.LoadSceneNow(scene);
+        if (Options.Preload is { } preload && preload.Scene == scene && Options.SceneLoader is null)
+            Runtime.LoadPreparedNow(preload.Prepared.GetAwaiter().GetResult());
+        else
+            Runtime.LoadSceneNow(scene);
     }
 
     /// <summary>Starts on an empty scene, for tests that build their objects in code.</summary>
@@ -191,6 +197,7 @@ public sealed class GameHost : IDisposable
         var stats = Environment.GetEnvironmentVariable(FrameStatsVariable) is { Length: > 0 } v && v != "0";
         double statsTime = 0, slowest = 0;
         var statsFrames = 0;
+        var statsAllocated = GC.GetTotalAllocatedBytes();
         while (!_backend.CloseRequested && !Runtime.QuitRequested)
         {
             var frameTime = _backend.MeasureFrameTime();
@@ -202,7 +209,10 @@ public sealed class GameHost : IDisposable
                 slowest = Math.Max(slowest, frameTime);
                 if (statsTime >= 5.0)
                 {
-                    Log.Info($"Frame rate {statsFrames / statsTime:F1} fps over {statsTime:F1} s in scene {SceneNumber}, slowest frame {slowest * 1000:F1} ms");
+                    var allocated = GC.GetTotalAllocatedBytes();
+                    Log.Info($"Frame rate {statsFrames / statsTime:F1} fps over {statsTime:F1} s in scene {SceneNumber}, slowest frame {slowest * 1000:F1} ms, "
+                        + $"allocated {(allocated - statsAllocated) / 1024.0 / statsTime:F1} KB/s, gen2 collections {GC.CollectionCount(2)}");
+                    statsAllocated = allocated;
                     statsTime = slowest = 0;
                     statsFrames = 0;
                 }

@@ -66,6 +66,29 @@ public sealed class Texture
         Pixels = [];
         IsReadable = false;
     }
+
+    /// <summary>
+    /// Whether every pixel is opaque or every pixel clear; measured once for pictures that never change
+    /// (<see cref="MeasureOpacity"/>), and back to <see cref="TextureOpacity.Mixed"/> at any <see cref="Upload"/>.
+    /// </summary>
+    public TextureOpacity Opacity { get; private set; }
+
+    /// <summary>Looks at the alpha of every pixel now; for a picture whose pixels will not change.</summary>
+    public void MeasureOpacity() => Opacity = TextureOpacityScan.Of(Pixels);
+
+    /// <summary>Set instead of <see cref="Pixels"/> for a wide picture kept in strips (<see cref="KeepAsStrips"/>).</summary>
+    public TextureStrips? Strips { get; private set; }
+
+    /// <summary>
+    /// For a picture that never changes: packs its pixels into compressed strips and drops them, so a window puts
+    /// on the GPU only the strips near the view. The texture is no longer readable.
+    /// </summary>
+    public void KeepAsStrips()
+    {
+        Strips = TextureStrips.From(Width, Height, Pixels);
+        DiscardPixels();
+    }
+
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
     public WrapMode Wrap { get; set; } = WrapMode.Clamp;
     public bool IsReadable { get; set; } = true;
@@ -77,7 +100,11 @@ public sealed class Texture
     public object? BackendHandle { get; set; }
     public int BackendVersion { get; set; } = -1;
 
-    public void Upload() => Version++;
+    public void Upload()
+    {
+        Version++;
+        Opacity = TextureOpacity.Mixed;
+    }
 
     /// <summary>Frees the GPU copy now (a texture made at run time that is no longer drawn); drawing it again uploads it anew.</summary>
     public void ReleaseGpuCopy() => Runtime.CurrentOrNull?.Backend.Graphics?.ReleaseTexture(this);

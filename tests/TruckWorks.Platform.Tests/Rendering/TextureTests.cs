@@ -50,4 +50,24 @@ public class TextureTests
         Assert.True(material.HasProperty("_MainTex"));
         Assert.Null(material.GetTexture("_MainTex"));
     }
+
+    // 37 pixels: more than a vector's worth, with a tail, and the odd pixel out at either end.
+    [Theory]
+    [InlineData(255, -1, 0, TextureOpacity.Opaque)]
+    [InlineData(0, -1, 0, TextureOpacity.Clear)]
+    [InlineData(255, 36, 254, TextureOpacity.Mixed)]
+    [InlineData(255, 0, 0, TextureOpacity.Mixed)]
+    [InlineData(0, 36, 1, TextureOpacity.Mixed)]
+    [InlineData(0, 3, 255, TextureOpacity.Mixed)]
+    public void Opacity_is_measured_from_every_alpha_and_forgotten_when_the_pixels_change(byte alpha, int oddPixel, byte oddAlpha, TextureOpacity expected)
+    {
+        var texture = Texture.Filled(37, 1, new Color32(200, 100, 50, alpha), "strip");
+        if (oddPixel >= 0) texture.SetPixel(oddPixel, 0, new Color32(255, 255, 255, oddAlpha));
+
+        Assert.Equal(TextureOpacity.Mixed, texture.Opacity);
+        texture.MeasureOpacity();
+        Assert.Equal(expected, texture.Opacity);
+        texture.Upload();
+        Assert.Equal(TextureOpacity.Mixed, texture.Opacity);
+    }
 }

@@ -19,6 +19,13 @@ public readonly record struct Letterbox(float Scale, float X, float Y, float Wid
         return new Letterbox(scale, (windowWidth - width) / 2f, (windowHeight - height) / 2f, width, height, virtualWidth, virtualHeight);
     }
 
+    /// <summary>The window pixels the picture covers, rounded to whole pixels (x and y from the top left).</summary>
+    public (int X, int Y, int Width, int Height) PixelRect()
+    {
+        int x0 = (int)MathF.Round(X), y0 = (int)MathF.Round(Y);
+        return (x0, y0, (int)MathF.Round(X + Width) - x0, (int)MathF.Round(Y + Height) - y0);
+    }
+
     public Vector2 WindowToVirtual(Vector2 window) =>
         new((window.X - X) / Scale, VirtualHeight - (window.Y - Y) / Scale);
 

@@ -7,7 +7,9 @@ namespace TruckWorks.Platform.Backends.Raylib;
 
 /// <summary>
 /// One raylib sound per clip, decoded once, and one alias of it per voice. With no audio device, or for a clip
-/// that could not be decoded, a voice keeps its state and timing but makes no sound.
+/// that could not be decoded, a voice keeps its state and timing but makes no sound. The device is opened by
+/// <see cref="Open"/> once the first frame is shown (probing the sound system takes a while, and fails slowly where
+/// there is none); voices made before then find their sound there.
 /// </summary>
 public sealed class RaylibAudio : IAudioBackend
 {
@@ -28,26 +30,42 @@ public sealed class RaylibAudio : IAudioBackend
     private readonly List<Voice?> _voices = [];
     private bool _disposed;
 
-    internal RaylibAudio()
+    private bool _opened;
+
+    /// <summary>False until the device is open, and for good when there is none.</summary>
+    public bool IsAvailable { get; private set; }
+
+    /// <summary>Opens the audio device; voices made so far get their sound, and those already playing start.</summary>
+    internal void Open()
     {
+        if (_opened || _disposed) return;
+        _opened = true;
         AlsaErrors.Install();
         // Without a device raylib warns too; the warning below is the one the player reads.
         RaylibLog.Quietly(Rl.InitAudioDevice);
         IsAvailable = Rl.IsAudioDeviceReady();
-        if (!IsAvailable) Log.Warning("No audio device: the game runs silent");
+        if (!IsAvailable)
+        {
+            Log.Warning("No audio device: the game runs silent");
+            return;
+        }
+        foreach (var v in _voices)
+        {
+            if (v is null) continue;
+            MakeAudible(v);
+            if (!v.Audible) continue;
+            Rl.SetSoundVolume(v.Sound, Math.Max(v.Volume, 0f));
+            Rl.SetSoundPitch(v.Sound, Math.Max(v.Pitch, 0.01f));
+            if (!v.Playing) continue;
+            Rl.PlaySound(v.Sound);
+            if (v.Paused) Rl.PauseSound(v.Sound);
+        }
     }
-
-    public bool IsAvailable { get; }
 
     public int CreateVoice(AudioClip clip, string owner)
     {
         var voice = new Voice { Clip = clip };
-        if (IsAvailable && SoundOf(clip) is { } sound)
-        {
-            // An alias of an invalid sound crashes the process, so only valid ones get here.
-            voice.Sound = Rl.LoadSoundAlias(sound);
-            voice.Audible = Rl.IsSoundValid(voice.Sound);
-        }
+        MakeAudible(voice);
         var slot = _voices.IndexOf(null);
         if (slot < 0)
         {
@@ -126,6 +144,14 @@ public sealed class RaylibAudio : IAudioBackend
             v.Elapsed = 0;
             if (v.Audible) Rl.PlaySound(v.Sound);
         }
+    }
+
+    private void MakeAudible(Voice voice)
+    {
+        if (!IsAvailable || SoundOf(voice.Clip) is not { } sound) return;
+        // An alias of an invalid sound crashes the process, so only valid ones get here.
+        voice.Sound = Rl.LoadSoundAlias(sound);
+        voice.Audible = Rl.IsSoundValid(voice.Sound);
     }
 
     private Voice? Get(int voice) => voice >= 0 && voice < _voices.Count ? _voices[voice] : null;

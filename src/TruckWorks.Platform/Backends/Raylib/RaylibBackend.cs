@@ -36,6 +36,7 @@ public sealed class RaylibBackend : IPlatformBackend
     private readonly RaylibGraphics _graphics;
     private readonly RaylibAudio _audio;
     private bool _disposed;
+    private int _polls;
 
     /// <summary>Opens the window with the picture at <paramref name="iconPath"/> as its icon; throws when there is no display to open it on.</summary>
     public RaylibBackend(string? iconPath = null)
@@ -93,6 +94,8 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public void Poll(InputState input)
     {
+        // The second poll comes after the first frame is on the screen: time to open the audio device.
+        if (++_polls == 2) _audio.Open();
         // Raylib gathered the events at the end of the last frame.
         if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
         foreach (var (raylibKey, key) in Keys)

@@ -7,15 +7,18 @@ using TruckWorks.Platform.Logging;
 using Rl = Raylib_cs.Raylib;
 using Texture = TruckWorks.Platform.Rendering.Texture;
 using FilterMode = TruckWorks.Platform.Rendering.FilterMode;
+using TextureOpacity = TruckWorks.Platform.Rendering.TextureOpacity;
 using WrapMode = TruckWorks.Platform.Rendering.WrapMode;
 
 namespace TruckWorks.Platform.Backends.Raylib;
 
 /// <summary>
-/// Draws the 1920 x 1080 virtual screen into a render texture, then letterboxes it into the window.
-/// Our y runs up from the bottom; raylib's runs down from the top, so y is turned over here and nowhere else.
+/// Draws the 1920 x 1080 virtual screen straight into the window, scaled to its letterbox and cut to it, so each
+/// window pixel is filled once per layer (a full-size off-screen target would fill 2.25 times the pixels of a
+/// 1280 x 720 window, and then be copied). Our y runs up from the bottom; raylib's runs down from the top, so y is
+/// turned over here and nowhere else.
 /// </summary>
-public sealed class RaylibGraphics : IGraphics, IDisposable
+public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
 {
     public const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private const int FontLoadSize = 96;
@@ -30,19 +33,20 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     }
 
     private readonly List<GpuTexture> _textures = [];
-    private readonly RenderTexture2D _target;
-    private readonly Font _font;
-    private readonly bool _ownsFont;
+    private readonly RaylibStrips _strips = new();
+    private Font _font;
+    private bool _ownsFont;
+    private bool _fontLoaded;
     private readonly uint _whiteTexture;
     private byte[] _textBytes = new byte[256];
+    private bool _blending = true;
+    private Color32 _clear;
+    private RenderTexture2D? _capture;
     private bool _disposed;
 
     internal RaylibGraphics()
     {
-        _target = Rl.LoadRenderTexture(Screen.Width, Screen.Height);
-        Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _whiteTexture = Rlgl.GetTextureIdDefault();
-        (_font, _ownsFont) = LoadFont();
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -50,7 +54,21 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     public Letterbox Letterbox { get; private set; } = Letterbox.Fit(Screen.Width, Screen.Height);
 
     /// <summary>True when the TrueType font could not be loaded and raylib's own font stands in.</summary>
-    public bool UsesFallbackFont => !_ownsFont;
+    public bool UsesFallbackFont => !EnsureFont().Owned;
+
+    // The font's atlas takes a while to rasterise and most screens show no text: it is made when first needed,
+    // not before the first frame.
+    private (Font Font, bool Owned) EnsureFont()
+    {
+        if (!_fontLoaded)
+        {
+            // As for any texture made during a frame: what is batched is drawn first.
+            Rlgl.DrawRenderBatchActive();
+            (_font, _ownsFont) = LoadFont();
+            _fontLoaded = true;
+        }
+        return (_font, _ownsFont);
+    }
 
     private static (Font Font, bool Owned) LoadFont()
     {
@@ -73,30 +91,92 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void BeginFrame(Color32 clear)
     {
-        Rl.BeginTextureMode(_target);
+        _strips.BeginFrame();
+        _clear = clear;
+        Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Color.Black);
+        IntoWindow();
         Rl.ClearBackground(ToRl(clear));
+    }
+
+    // The scissor keeps the bars black (a clear obeys it too); the camera scales virtual pixels to the window.
+    private void IntoWindow()
+    {
+        var lb = Letterbox;
+        var (x, y, width, height) = lb.PixelRect();
+        Rl.BeginScissorMode(x, y, width, height);
+        Rl.BeginMode2D(new Camera2D(new Vector2(lb.X, lb.Y), Vector2.Zero, 0f, lb.Scale));
+    }
+
+    private void OutOfWindow()
+    {
+        Rl.EndMode2D();
+        Rl.EndScissorMode();
+    }
+
+    public void BeginCapture()
+    {
+        var (x, y, width, height) = Letterbox.PixelRect();
+        if (_capture is { } old && (old.Texture.Width != width || old.Texture.Height != height)) ForgetCapture();
+        var capture = _capture ??= Rl.LoadRenderTexture(Math.Max(width, 1), Math.Max(height, 1));
+        OutOfWindow();
+        Rl.BeginTextureMode(capture);
+        Rl.ClearBackground(ToRl(_clear));
+        // The same sub-pixel offset as in the window, so the kept picture matches it pixel for pixel.
+        var lb = Letterbox;
+        Rl.BeginMode2D(new Camera2D(new Vector2(lb.X - x, lb.Y - y), Vector2.Zero, 0f, lb.Scale));
+    }
+
+    public void EndCapture()
+    {
+        Rl.EndMode2D();
+        Rl.EndTextureMode();
+        IntoWindow();
+    }
+
+    public bool ShowCapture()
+    {
+        var (x, y, width, height) = Letterbox.PixelRect();
+        if (_capture is not { } capture || capture.Texture.Width != width || capture.Texture.Height != height) return false;
+        // Copied as it is: its alpha went below 1 where translucent things were drawn into it.
+        Blend(false);
+        OutOfWindow();
+        Rl.DrawTexturePro(capture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(x, y, width, height),
+            Vector2.Zero, 0f, Color.White);
+        IntoWindow();
+        return true;
+    }
+
+    public void ForgetCapture()
+    {
+        if (_capture is not { } capture) return;
+        Rlgl.DrawRenderBatchActive();
+        Rl.UnloadRenderTexture(capture);
+        _capture = null;
     }
 
     public void EndFrame()
     {
-        Rl.EndTextureMode();
-        Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-        Rl.BeginDrawing();
-        Rl.ClearBackground(Color.Black);
-        // Copy the virtual screen as it is: blending would darken where it holds partial alpha.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var lb = Letterbox;
-        Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Screen.Width, -Screen.Height),
-            new Rectangle(lb.X, lb.Y, lb.Width, lb.Height), Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Blend(true);
+        OutOfWindow();
         Rl.EndDrawing();
     }
 
     public void DrawQuad(Texture? texture, in Quad quad, Color32 tint)
     {
-        var id = texture is null ? _whiteTexture : Prepare(texture);
+        // An opaque picture replaces what is under it: without blending the renderer need not read it first.
+        Blend(tint.A != 255 || texture is { Opacity: not TextureOpacity.Opaque });
+        if (texture is { Strips: not null })
+        {
+            _strips.Draw(texture, quad, tint, this);
+            return;
+        }
+        DrawTexturedQuad(texture is null ? _whiteTexture : Prepare(texture), quad, tint);
+    }
+
+    internal void DrawTexturedQuad(uint id, in Quad quad, Color32 tint)
+    {
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
@@ -113,9 +193,11 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, Color32 tint)
     {
+        if (texture is { Strips: not null }) throw new InvalidOperationException($"'{texture.Name}' is kept in strips, which only quads draw");
         var id = texture is null ? _whiteTexture : Prepare(texture);
         var hasUv = uvs.Length == positions.Length;
         var count = indices.Length - indices.Length % 3;
+        Blend(true);
         // rlBegin drops the texture when the draw mode changes, so textured triangles go as quads with
         // the last corner doubled, as raylib's own shapes do.
         for (var start = 0; start < count; start += TrianglesPerBatch * 3)
@@ -139,12 +221,27 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         Rlgl.SetTexture(0);
     }
 
-    public void DrawLine(Vector2 from, Vector2 to, float width, Color32 color) =>
+    public void DrawLine(Vector2 from, Vector2 to, float width, Color32 color)
+    {
+        Blend(true);
         Rl.DrawLineEx(Flip(from), Flip(to), width, ToRl(color));
+    }
+
+    private void Blend(bool on)
+    {
+        if (on == _blending) return;
+        // What is batched was meant for the old setting.
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blending = on;
+    }
 
     public unsafe void DrawText(string text, Vector2 anchor, float size, Color32 color, TextAlign align)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
+        EnsureFont();
+        Blend(true);
         fixed (byte* utf8 = Encode(text))
         {
             var measured = Rl.MeasureTextEx(_font, (sbyte*)utf8, size, Spacing(size));
@@ -162,11 +259,16 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     public unsafe Vector2 MeasureText(string text, float size)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return Vector2.Zero;
+        EnsureFont();
         fixed (byte* utf8 = Encode(text))
             return Rl.MeasureTextEx(_font, (sbyte*)utf8, size, Spacing(size));
     }
 
-    public void Upload(Texture texture) => Prepare(texture);
+    /// <summary>Pictures kept in strips go up strip by strip as they come near the screen.</summary>
+    public void Upload(Texture texture)
+    {
+        if (texture.Strips is null) Prepare(texture);
+    }
 
     // The first upload reads our own pixels in place: no blank image, no second copy.
     private static unsafe Texture2D CreateFromPixels(Texture texture)
@@ -188,6 +290,7 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
 
     public void ReleaseTexture(Texture texture)
     {
+        _strips.Release(texture);
         if (texture.BackendHandle is not GpuTexture gpu || gpu.Owner != this) return;
         Rl.UnloadTexture(gpu.Texture);
         _textures.Remove(gpu);
@@ -253,9 +356,10 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        ForgetCapture();
+        _strips.Dispose();
         foreach (var gpu in _textures) Rl.UnloadTexture(gpu.Texture);
         _textures.Clear();
-        if (_ownsFont) Rl.UnloadFont(_font);
-        Rl.UnloadRenderTexture(_target);
+        if (_fontLoaded && _ownsFont) Rl.UnloadFont(_font);
     }
 }

@@ -1,0 +1,22 @@
+using TruckWorks.Platform.Core;
+
+namespace TruckWorks.Platform.Backends;
+
+/// <summary>
+/// Graphics that can keep what a frame drew up to some point as one picture of the window's size, and show it again
+/// in later frames instead of drawing it all anew (a paused level under a dimmed popup).
+/// </summary>
+public interface ILayerCapture
+{
+    /// <summary>What is drawn from now on goes into the kept picture, which starts as the frame's clear colour.</summary>
+    void BeginCapture();
+
+    /// <summary>Back to drawing into the window; the kept picture is not shown yet.</summary>
+    void EndCapture();
+
+    /// <summary>Shows the kept picture; false when there is none for the window as it is now (drawn nothing then).</summary>
+    bool ShowCapture();
+
+    /// <summary>Lets go of the kept picture.</summary>
+    void ForgetCapture();
+}

@@ -1,0 +1,31 @@
+using System.Runtime.InteropServices;
+
+namespace TruckWorks.Platform.Hosting;
+
+/// <summary>The C library's allocator, which the picture decoder, raylib and the software renderer all use.</summary>
+public static partial class NativeHeap
+{
+    private const int MmapThreshold = -3;
+    private const int LargeBlock = 1 << 20;
+
+    /// <summary>
+    /// Makes every block of 1 MB or more its own mapping, given back to the system when freed. By default glibc
+    /// raises that threshold after the first big free, and the decoder's buffers for a level's pictures then stay in
+    /// the heap (tens of megabytes) for the rest of the run. Call first thing; does nothing off glibc.
+    /// </summary>
+    public static void ReturnLargeBlocks()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = SetOption(MmapThreshold, LargeBlock);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: its own policy stands.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int SetOption(int parameter, int value);
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using TruckWorks.Platform.Backends;
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Devices;
+
+namespace TruckWorks.Platform.Rendering;
+
+/// <summary>
+/// One frame's draw calls, kept so they can be looked over before any reaches the backend, replayed, and compared
+/// with another frame's. Allocation-free once its buffers have grown to the busiest frame.
+/// </summary>
+internal sealed class DrawList
+{
+    private enum Kind : byte { Quad, Triangles, Line, Text }
+
+    private struct Command
+    {
+        public Kind Kind;
+        public Texture? Texture;
+        public int TextureVersion;
+        public Quad Quad;
+        public Vector2 From;
+        public Vector2 To;
+        public Color32 Tint;
+        public int Start;
+        public int Count;
+        public int IndexStart;
+        public int IndexCount;
+        public bool HasUv;
+        public string? Text;
+        public float Size;
+        public TextAlign Align;
+    }
+
+    private Command[] _commands = new Command[256];
+    private Vector2[] _positions = new Vector2[1024];
+    private Vector2[] _uvs = new Vector2[1024];
+    private int _vertexCount;
+    private int[] _indices = new int[1024];
+    private int _indexCount;
+
+    public int Count { get; private set; }
+
+    /// <summary>Empties the list and lets go of the textures and strings it held.</summary>
+    public void Clear()
+    {
+        Array.Clear(_commands, 0, Count);
+        Count = _vertexCount = _indexCount = 0;
+    }
+
+    public void AddQuad(Texture? texture, in Quad quad, Color32 tint) => Add(Kind.Quad, texture, tint).Quad = quad;
+
+    public void AddTriangles(Texture? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, Color32 tint)
+    {
+        var hasUv = uvs.Length == positions.Length;
+        Grow(ref _positions, _vertexCount + positions.Length);
+        Grow(ref _uvs, _vertexCount + positions.Length);
+        Grow(ref _indices, _indexCount + indices.Length);
+        positions.CopyTo(_positions.AsSpan(_vertexCount));
+        if (hasUv) uvs.CopyTo(_uvs.AsSpan(_vertexCount));
+        indices.CopyTo(_indices.AsSpan(_indexCount));
+        ref var c = ref Add(Kind.Triangles, texture, tint);
+        c.Start = _vertexCount;
+        c.Count = positions.Length;
+        c.IndexStart = _indexCount;
+        c.IndexCount = indices.Length;
+        c.HasUv = hasUv;
+        _vertexCount += positions.Length;
+        _indexCount += indices.Length;
+    }
+
+    public void AddLine(Vector2 from, Vector2 to, float width, Color32 color)
+    {
+        ref var c = ref Add(Kind.Line, null, color);
+        c.From = from;
+        c.To = to;
+        c.Size = width;
+    }
+
+    public void AddText(string text, Vector2 anchor, float size, Color32 color, TextAlign align)
+    {
+        ref var c = ref Add(Kind.Text, null, color);
+        c.Text = text;
+        c.From = anchor;
+        c.Size = size;
+        c.Align = align;
+    }
+
+    /// <summary>Draws calls <paramref name="from"/> to <paramref name="to"/> (exclusive) into <paramref name="graphics"/>.</summary>
+    public void Replay(IGraphics graphics, int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            ref var c = ref _commands[i];
+            switch (c.Kind)
+            {
+                case Kind.Quad:
+                    graphics.DrawQuad(c.Texture, c.Quad, c.Tint);
+                    break;
+                case Kind.Triangles:
+                    graphics.DrawTriangles(c.Texture, _positions.AsSpan(c.Start, c.Count),
+                        c.HasUv ? _uvs.AsSpan(c.Start, c.Count) : [], _indices.AsSpan(c.IndexStart, c.IndexCount), c.Tint);
+                    break;
+                case Kind.Line:
+                    graphics.DrawLine(c.From, c.To, c.Size, c.Tint);
+                    break;
+                case Kind.Text:
+                    graphics.DrawText(c.Text!, c.From, c.Size, c.Tint, c.Align);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The last call that is an opaque, upright picture over the whole screen, or -1.</summary>
+    public int LastOpaqueCover()
+    {
+        for (var i = Count - 1; i >= 0; i--)
+            if (CoversScreen(_commands[i]) && IsOpaque(_commands[i])) return i;
+        return -1;
+    }
+
+    /// <summary>The last call at or after <paramref name="from"/> that is an upright picture over the whole screen, opaque or not, or -1.</summary>
+    public int LastFullScreenLayer(int from)
+    {
+        for (var i = Count - 1; i >= from; i--)
+            if (CoversScreen(_commands[i])) return i;
+        return -1;
+    }
+
+    /// <summary>Whether calls <paramref name="from"/> to <paramref name="to"/> (exclusive) draw exactly what the other list's do.</summary>
+    public bool SameAs(DrawList other, int from, int to)
+    {
+        if (to > Count || to > other.Count) return false;
+        for (var i = from; i < to; i++)
+        {
+            ref var a = ref _commands[i];
+            ref var b = ref other._commands[i];
+            if (a.Kind != b.Kind || a.Texture != b.Texture || a.TextureVersion != b.TextureVersion || a.Tint != b.Tint
+                || a.Quad != b.Quad || a.From != b.From || a.To != b.To || a.Size != b.Size || a.Align != b.Align
+                || !string.Equals(a.Text, b.Text, StringComparison.Ordinal)
+                || a.Count != b.Count || a.IndexCount != b.IndexCount || a.HasUv != b.HasUv)
+                return false;
+            if (a.Kind != Kind.Triangles) continue;
+            if (!_positions.AsSpan(a.Start, a.Count).SequenceEqual(other._positions.AsSpan(b.Start, b.Count))
+                || !_indices.AsSpan(a.IndexStart, a.IndexCount).SequenceEqual(other._indices.AsSpan(b.IndexStart, b.IndexCount))
+                || (a.HasUv && !_uvs.AsSpan(a.Start, a.Count).SequenceEqual(other._uvs.AsSpan(b.Start, b.Count))))
+                return false;
+        }
+        return true;
+    }
+
+    private ref Command Add(Kind kind, Texture? texture, Color32 tint)
+    {
+        if (Count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+        ref var c = ref _commands[Count++];
+        c = default;
+        c.Kind = kind;
+        c.Texture = texture;
+        c.TextureVersion = texture?.Version ?? 0;
+        c.Tint = tint;
+        return ref c;
+    }
+
+    private static bool IsOpaque(in Command c) => c.Tint.A == 255 && c.Texture is null or { Opacity: TextureOpacity.Opaque };
+
+    private static bool CoversScreen(in Command c)
+    {
+        if (c.Kind != Kind.Quad || c.Tint.A == 0) return false;
+        var q = c.Quad;
+        var upright = q.P0.X == q.P3.X && q.P1.X == q.P2.X && q.P0.Y == q.P1.Y && q.P2.Y == q.P3.Y;
+        return upright
+            && MathF.Min(q.P0.X, q.P1.X) <= 0f && MathF.Max(q.P0.X, q.P1.X) >= Screen.Width
+            && MathF.Min(q.P0.Y, q.P2.Y) <= 0f && MathF.Max(q.P0.Y, q.P2.Y) >= Screen.Height;
+    }
+
+    private static void Grow<T>(ref T[] buffer, int needed)
+    {
+        if (buffer.Length < needed) Array.Resize(ref buffer, Math.Max(needed, buffer.Length * 2));
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using TruckWorks.Platform.Backends;
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Devices;
+
+namespace TruckWorks.Platform.Rendering;
+
+/// <summary>
+/// Stands in front of the backend's graphics for a frame: holds what the frame draws until its end, then passes on
+/// only what can be seen. Dropped are drawings wholly off the virtual screen, fully transparent ones (a clear tint or
+/// a clear picture), and everything under the last opaque picture that covers the whole screen. When the backend can
+/// keep a picture (<see cref="ILayerCapture"/>), everything up to the last translucent full-screen layer (a popup's
+/// dim), if it drew exactly the same in the frame before, is kept as one picture and shown again instead of being
+/// drawn anew. Under a software renderer every covered pixel costs as much as a shown one, so this is where a frame's
+/// cost goes down to what it shows.
+/// </summary>
+internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
+{
+    private readonly ILayerCapture? _capture = inner as ILayerCapture;
+    private DrawList _list = new();
+    private DrawList _previous = new();
+    private int _previousFirst = -1;
+    private int _previousLayer = -1;
+    private bool _captured;
+    private Color32 _clear;
+    private Color32 _previousClear;
+
+    public void BeginFrame(Color32 clear)
+    {
+        _clear = clear;
+        (_list, _previous) = (_previous, _list);
+        _list.Clear();
+    }
+
+    public void EndFrame()
+    {
+        var first = Math.Max(0, _list.LastOpaqueCover());
+        // Keeping a picture pays only for a translucent layer over something.
+        var layer = _capture is null ? -1 : _list.LastFullScreenLayer(first + 1);
+        var unchanged = layer >= 0 && layer == _previousLayer && first == _previousFirst && _clear == _previousClear
+            && _list.SameAs(_previous, first, layer + 1);
+        inner.BeginFrame(_clear);
+        if (unchanged && (_captured && _capture!.ShowCapture() || Capture(first, layer)))
+        {
+            _list.Replay(inner, layer + 1, _list.Count);
+        }
+        else
+        {
+            if (_captured) _capture!.ForgetCapture();
+            _captured = false;
+            _list.Replay(inner, first, _list.Count);
+        }
+        inner.EndFrame();
+        _previousFirst = first;
+        _previousLayer = layer;
+        _previousClear = _clear;
+    }
+
+    private bool Capture(int first, int layer)
+    {
+        _capture!.BeginCapture();
+        _list.Replay(inner, first, layer + 1);
+        _capture.EndCapture();
+        _captured = _capture.ShowCapture();
+        return _captured;
+    }
+
+    public void DrawQuad(Texture? texture, in Quad quad, Color32 tint)
+    {
+        if (IsInvisible(texture, tint)
+            || OffScreen(Min4(quad.P0.X, quad.P1.X, quad.P2.X, quad.P3.X), Max4(quad.P0.X, quad.P1.X, quad.P2.X, quad.P3.X),
+                Min4(quad.P0.Y, quad.P1.Y, quad.P2.Y, quad.P3.Y), Max4(quad.P0.Y, quad.P1.Y, quad.P2.Y, quad.P3.Y)))
+            return;
+        _list.AddQuad(texture, quad, tint);
+    }
+
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, Color32 tint)
+    {
+        if (positions.Length == 0 || indices.Length < 3 || IsInvisible(texture, tint)) return;
+        var min = positions[0];
+        var max = min;
+        foreach (var p in positions)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        if (OffScreen(min.X, max.X, min.Y, max.Y)) return;
+        _list.AddTriangles(texture, positions, uvs, indices, tint);
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float width, Color32 color)
+    {
+        var half = MathF.Abs(width) / 2f;
+        if (color.A == 0 || OffScreen(MathF.Min(from.X, to.X) - half, MathF.Max(from.X, to.X) + half,
+                MathF.Min(from.Y, to.Y) - half, MathF.Max(from.Y, to.Y) + half))
+            return;
+        _list.AddLine(from, to, width, color);
+    }
+
+    public void DrawText(string text, Vector2 anchor, float size, Color32 color, TextAlign align)
+    {
+        if (color.A != 0) _list.AddText(text, anchor, size, color, align);
+    }
+
+    public Vector2 MeasureText(string text, float size) => inner.MeasureText(text, size);
+
+    public void Upload(Texture texture) => inner.Upload(texture);
+
+    public void ReleaseTexture(Texture texture) => inner.ReleaseTexture(texture);
+
+    private static bool IsInvisible(Texture? texture, Color32 tint) => tint.A == 0 || texture is { Opacity: TextureOpacity.Clear };
+
+    private static bool OffScreen(float minX, float maxX, float minY, float maxY) =>
+        maxX <= 0f || minX >= Screen.Width || maxY <= 0f || minY >= Screen.Height;
+
+    private static float Min4(float a, float b, float c, float d) => MathF.Min(MathF.Min(a, b), MathF.Min(c, d));
+
+    private static float Max4(float a, float b, float c, float d) => MathF.Max(MathF.Max(a, b), MathF.Max(c, d));
+}

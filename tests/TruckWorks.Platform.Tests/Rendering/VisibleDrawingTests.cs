@@ -1,0 +1,219 @@
+using System.Numerics;
+using TruckWorks.Platform.Backends;
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Rendering;
+
+namespace TruckWorks.Platform.Tests.Rendering;
+
+public class VisibleDrawingTests
+{
+    private static readonly Color32 Sky = new(120, 190, 240, 255);
+
+    private static Texture Picture(TextureOpacity opacity)
+    {
+        var alpha = opacity switch { TextureOpacity.Opaque => (byte)255, TextureOpacity.Clear => (byte)0, _ => (byte)128 };
+        var texture = Texture.Filled(4, 4, new Color32(10, 20, 30, alpha), opacity.ToString());
+        texture.MeasureOpacity();
+        return texture;
+    }
+
+    private static List<RecordingGraphics.Call> Frame(Action<IGraphics> draw) => FrameThrough(draw).Calls;
+
+    private static RecordingGraphics FrameThrough(Action<IGraphics> draw)
+    {
+        var inner = new RecordingGraphics();
+        var drawing = new VisibleDrawing(inner);
+        drawing.BeginFrame(Sky);
+        draw(drawing);
+        drawing.EndFrame();
+        return inner;
+    }
+
+    // No picture (null) draws a plain box of the tint.
+    public static TheoryData<string, float, float, float, float, TextureOpacity?, byte, bool> Covers => new()
+    {
+        { "the whole screen, opaque", 0, 0, 1920, 1080, TextureOpacity.Opaque, 255, true },
+        { "larger than the screen", -300, -50, 2600, 1200, TextureOpacity.Opaque, 255, true },
+        { "a plain opaque box", 0, 0, 1920, 1080, null, 255, true },
+        { "a plain dim box", 0, 0, 1920, 1080, null, 254, false },
+        { "a picture that shows through", 0, 0, 1920, 1080, TextureOpacity.Mixed, 255, false },
+        { "tinted half transparent (a dim)", 0, 0, 1920, 1080, TextureOpacity.Opaque, 170, false },
+        { "one pixel short of the right edge", 0, 0, 1919, 1080, TextureOpacity.Opaque, 255, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void Only_an_opaque_picture_over_the_whole_screen_hides_what_was_drawn_before_it(
+        string what, float x, float y, float width, float height, TextureOpacity? opacity, byte alpha, bool hides)
+    {
+        _ = what;
+        var behind = Picture(TextureOpacity.Mixed);
+        var cover = opacity is { } o ? Picture(o) : null;
+        var front = Picture(TextureOpacity.Mixed);
+
+        var calls = Frame(g =>
+        {
+            g.DrawQuad(behind, Quad.FromRect(100, 100, 500, 300), Color32.White);
+            g.DrawLine(new Vector2(0, 0), new Vector2(900, 900), 8, Color32.White);
+            g.DrawQuad(cover, Quad.FromRect(x, y, width, height), new Color32(255, 255, 255, alpha));
+            g.DrawQuad(front, Quad.FromRect(200, 200, 100, 100), Color32.White);
+        });
+
+        var expected = hides ? new[] { "begin", "quad", "quad", "end" } : ["begin", "quad", "line", "quad", "quad", "end"];
+        Assert.Equal(expected, calls.Select(c => c.Kind));
+        Assert.Same(front, calls[^2].Texture);
+        Assert.Equal(Sky, calls[0].Tint);
+    }
+
+    [Fact]
+    public void A_turned_picture_covers_nothing_even_when_it_is_big_enough()
+    {
+        var cover = Picture(TextureOpacity.Opaque);
+        var (sin, cos) = MathF.SinCos(0.1f);
+        Vector2 Turn(float px, float py) => new(960 + px * cos - py * sin, 540 + px * sin + py * cos);
+        var turned = new Quad(Turn(-2000, -1000), Turn(2000, -1000), Turn(2000, 1000), Turn(-2000, 1000),
+            Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
+
+        var calls = Frame(g =>
+        {
+            g.DrawQuad(null, Quad.FromRect(10, 10, 50, 50), Color32.White);
+            g.DrawQuad(cover, turned, Color32.White);
+        });
+
+        Assert.Equal(["begin", "quad", "quad", "end"], calls.Select(c => c.Kind));
+    }
+
+    public static TheoryData<string, float, float, float, float, bool> Places => new()
+    {
+        { "inside", 100, 100, 200, 200, true },
+        { "across the left edge", -150, 100, 200, 200, true },
+        { "across the top right corner", 1800, 1000, 300, 300, true },
+        { "left of the screen", -300, 100, 299, 200, false },
+        { "right of the screen", 1921.5f, 100, 200, 200, false },
+        { "below the screen", 100, -400, 200, 399, false },
+        { "above the screen", 100, 1081.5f, 200, 200, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void Drawings_wholly_off_the_screen_are_dropped(string where, float x, float y, float width, float height, bool shown)
+    {
+        _ = where;
+        // The line's 2 px width reaches 1 px beyond its ends.
+        var picture = Picture(TextureOpacity.Mixed);
+        var quad = Quad.FromRect(x, y, width, height);
+        Vector2[] corners = [quad.P0, quad.P1, quad.P2, quad.P3];
+        var calls = Frame(g =>
+        {
+            g.DrawQuad(picture, quad, Color32.White);
+            g.DrawTriangles(picture, corners, corners, [0, 1, 2, 0, 2, 3], Color32.White);
+            g.DrawLine(quad.P0, quad.P2, 2, Color32.White);
+        });
+
+        var expected = shown ? new[] { "begin", "quad", "triangles", "line", "end" } : ["begin", "end"];
+        Assert.Equal(expected, calls.Select(c => c.Kind));
+    }
+
+    [Fact]
+    public void Clear_pictures_and_clear_tints_are_dropped_and_the_rest_passes_on_unchanged()
+    {
+        var clear = Picture(TextureOpacity.Clear);
+        var shown = Picture(TextureOpacity.Mixed);
+        var quad = Quad.FromRect(10, 20, 30, 40);
+        Vector2[] positions = [new(0, 0), new(50, 0), new(50, 50), new(7, 7)];
+        Vector2[] uvs = [new(0, 0), new(1, 0), new(1, 1), new(0.5f, 0.5f)];
+
+        var inner = FrameThrough(g =>
+        {
+            g.DrawQuad(clear, Quad.FromRect(0, 0, 1920, 1080), Color32.White);
+            g.DrawQuad(shown, quad, new Color32(255, 255, 255, 0));
+            g.DrawTriangles(null, positions, uvs, [0, 1, 2], new Color32(1, 2, 3, 0));
+            g.DrawLine(Vector2.Zero, Vector2.One * 100, 4, new Color32(9, 9, 9, 0));
+            g.DrawQuad(shown, quad, new Color32(255, 255, 255, 1));
+            g.DrawTriangles(shown, positions, uvs, [0, 1, 2], Color32.White);
+            g.DrawLine(new Vector2(5, 6), new Vector2(70, 80), 4, Color32.White);
+        });
+
+        var calls = inner.Calls;
+        Assert.Equal(["begin", "quad", "triangles", "line", "end"], calls.Select(c => c.Kind));
+        Assert.Equal(quad, calls[1].Quad);
+        Assert.Equal(3, calls[2].IndexCount);
+        Assert.Equal(positions, inner.LastPositions[..4]);
+        Assert.Equal(uvs, inner.LastUvs[..4]);
+        Assert.Equal((new Vector2(5, 6), new Vector2(70, 80), 4f), (calls[3].From, calls[3].To, calls[3].Width));
+    }
+
+    /// <summary>Says what reached it as words; its kept picture can be lost, as a resized window loses it.</summary>
+    private sealed class CapturingGraphics : IGraphics, ILayerCapture
+    {
+        public List<string> Log { get; } = [];
+        public bool Kept { get; set; }
+
+        public void BeginFrame(Color32 clear) => Log.Add("begin");
+        public void EndFrame() => Log.Add("end");
+        public void DrawQuad(Texture? texture, in Quad quad, Color32 tint) => Log.Add(texture?.Name ?? $"box{tint.A}");
+        public void DrawTriangles(Texture? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, Color32 tint) =>
+            Log.Add("triangles");
+        public void DrawLine(Vector2 from, Vector2 to, float width, Color32 color) => Log.Add("line");
+        public void DrawText(string text, Vector2 anchor, float size, Color32 color, TextAlign align) => Log.Add(text);
+        public Vector2 MeasureText(string text, float size) => Vector2.Zero;
+        public void Upload(Texture texture) { }
+        public void ReleaseTexture(Texture texture) { }
+
+        public void BeginCapture() => Log.Add("capture");
+        public void EndCapture()
+        {
+            Log.Add("captured");
+            Kept = true;
+        }
+
+        public bool ShowCapture()
+        {
+            Log.Add(Kept ? "show" : "nothing kept");
+            return Kept;
+        }
+
+        public void ForgetCapture()
+        {
+            Log.Add("forget");
+            Kept = false;
+        }
+    }
+
+    [Fact]
+    public void What_lies_under_a_dim_and_did_not_change_is_kept_as_one_picture_until_it_changes()
+    {
+        var level = Picture(TextureOpacity.Opaque);
+        var truck = Picture(TextureOpacity.Mixed);
+        var panel = Picture(TextureOpacity.Mixed);
+        var inner = new CapturingGraphics();
+        var drawing = new VisibleDrawing(inner);
+        List<string> Frame(float truckX, string label = "Paused")
+        {
+            inner.Log.Clear();
+            drawing.BeginFrame(Sky);
+            drawing.DrawQuad(level, Quad.FromRect(0, 0, 1920, 1080), Color32.White);
+            drawing.DrawQuad(truck, Quad.FromRect(truckX, 100, 300, 200), Color32.White);
+            drawing.DrawText("3", new Vector2(100, 100), 40, Color32.White, TextAlign.Center);
+            drawing.DrawQuad(null, Quad.FromRect(0, 0, 1920, 1080), new Color32(20, 20, 40, 170));
+            drawing.DrawQuad(panel, Quad.FromRect(400, 200, 1100, 700), Color32.White);
+            drawing.DrawText(label, new Vector2(960, 800), 60, Color32.White, TextAlign.Center);
+            drawing.EndFrame();
+            return [.. inner.Log];
+        }
+
+        string[] everything = ["begin", "Opaque", "Mixed", "3", "box170", "Mixed", "Paused", "end"];
+        Assert.Equal(everything, Frame(500));
+        // The same again: kept as it is drawn, then only shown.
+        Assert.Equal(["begin", "capture", "Opaque", "Mixed", "3", "box170", "captured", "show", "Mixed", "Paused", "end"], Frame(500));
+        Assert.Equal(["begin", "show", "Mixed", "Paused", "end"], Frame(500));
+        // What lies over the dim may change freely.
+        Assert.Equal(["begin", "show", "Mixed", "Resume?", "end"], Frame(500, "Resume?"));
+        // The window lost the picture (resized): kept anew.
+        inner.Kept = false;
+        Assert.Equal(["begin", "nothing kept", "capture", "Opaque", "Mixed", "3", "box170", "captured", "show", "Mixed", "Paused", "end"], Frame(500));
+        // Something under the dim moved: drawn whole, and the picture is let go.
+        Assert.Equal(["begin", "forget", .. everything[1..]], Frame(501));
+        Assert.Equal(["begin", "capture", "Opaque", "Mixed", "3", "box170", "captured", "show", "Mixed", "Paused", "end"], Frame(501));
+    }
+}

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Sets up what the tests need, builds everything, runs every test project and ends with one line:
-# "N passed, N failed, N skipped". Exits non-zero on any failure.
+# Sets up what the tests need, builds everything, runs every test project, then builds and tests the release
+# packages (tools/package-tests.sh), and ends with one line: "N passed, N failed, N skipped". Exits non-zero on
+# any failure.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -11,6 +12,9 @@ command -v import >/dev/null && import -version 2>/dev/null | grep -q ImageMagic
 command -v xwininfo >/dev/null || need+=(x11-utils)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || need+=(libgl1-mesa-dri)
 [ -d /usr/share/fonts/truetype/dejavu ] || need+=(fonts-dejavu-core)
+command -v desktop-file-validate >/dev/null || need+=(desktop-file-utils)
+command -v zip >/dev/null || need+=(zip)
+command -v unzip >/dev/null || need+=(unzip)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
     echo "Installing test tools: ${need[*]}"
@@ -43,6 +47,21 @@ for proj in tests/*/*.csproj; do
   [ "$rc" -ne 0 ] && status=1
   rm -f "$log"
 done
+
+# The release packages, installed and played as a parent would.
+log=$(mktemp)
+bash tools/package-tests.sh 2>&1 | tee "$log"
+rc=${PIPESTATUS[0]}
+line=$(grep -E '^[0-9]+ passed, [0-9]+ failed, [0-9]+ skipped$' "$log" | tail -n 1)
+if [ -n "$line" ]; then
+  read -r p _ f _ s _ <<<"${line//,/}"
+  passed=$((passed + p)); failed=$((failed + f)); skipped=$((skipped + s))
+elif [ "$rc" -ne 0 ]; then
+  failed=$((failed + 1))
+fi
+[ "$rc" -ne 0 ] && status=1
+rm -f "$log"
+
 [ "$failed" -gt 0 ] && status=1
 echo "$passed passed, $failed failed, $skipped skipped"
 exit $status

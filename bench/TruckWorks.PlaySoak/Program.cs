@@ -1,4 +1,5 @@
 using System.Globalization;
+using TruckWorks.Game;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Hosting;
 using TruckWorks.Platform.UI;
@@ -7,6 +8,7 @@ using TruckWorks.Platform.UI;
 // level's own buttons at random (never pause, next or the popup's): held 0.2-3 s, 0-1.5 s apart. Prints the
 // managed bytes allocated and the collections of each generation over that time, after a warm-up.
 // Usage: dotnet run -c Release --project bench/TruckWorks.PlaySoak -- [minutes] [scene numbers...]
+GameSceneTypes.Register();
 var minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 5;
 int[] scenes = args.Length > 1 ? [.. args.Skip(1).Select(int.Parse)] : [4, 5, 6, 7, 8, 9];
 string[] offLimits = ["Next_Btn", "Setting_Btn", "Home_Btn", "Exit_Btn", "Close_Btn", "Resume_Btn", "Yes_Btn", "No_Btn", "Music_Btn", "Sound_Btn"];

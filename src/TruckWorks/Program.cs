@@ -1,4 +1,5 @@
 using System.Globalization;
+using TruckWorks.Game;
 using TruckWorks.Platform.Backends.Raylib;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
@@ -28,10 +29,11 @@ internal static class Program
         try
         {
             // Before the window opens, so a broken installation does not flash one. The first scene is read and
-            // decoded while the window opens.
+            // decoded while the window opens, which needs the game's component types known first.
             var content = ContentLocator.Find();
+            GameSceneTypes.Register();
             var options = new HostOptions { ContentRoot = content, ConsoleLevel = console, Preload = ScenePreload.Start(content, RequestedScene()) };
-            host = GameHost.Create(OpenWindow, options, new SystemUrlOpener());
+            host = GameHost.Create(() => OpenWindow(content), options, new SystemUrlOpener());
             host.Start(StartScene());
             host.Run();
         }
@@ -60,8 +62,9 @@ internal static class Program
         return code;
     }
 
-    private static RaylibBackend OpenWindow() =>
-        RaylibBackend.TryCreate(out var error) ?? throw new CannotStartException(error ?? "The window could not be opened");
+    private static RaylibBackend OpenWindow(string content) =>
+        RaylibBackend.TryCreate(out var error, Path.Combine(content, "icons", "truckworks-256.png"))
+        ?? throw new CannotStartException(error ?? "The window could not be opened");
 
     // Window tests open a scene that no menu item leads to (the last level) directly; anything else starts
     // at the first screen.
@@ -77,7 +80,9 @@ internal static class Program
 
     private static string OneLine(Exception e)
     {
-        var where = e.TargetSite is { } site ? $" (in {site.DeclaringType?.Name}.{site.Name})" : "";
+        // The top frame of the trace, which survives ahead-of-time compilation where the method's metadata may not.
+        var top = e.StackTrace?.TrimStart().Split('\n', 2)[0] ?? "";
+        var where = top.StartsWith("at ", StringComparison.Ordinal) ? $" (in {top[3..].Split('(')[0].Trim()})" : "";
         var message = e.Message.ReplaceLineEndings(" | ");
         return $"TruckWorks stopped: {e.GetType().Name}: {message}{where}";
     }

@@ -11,9 +11,14 @@ internal static class WindowEnvironment
     public static string GameDll { get; } = typeof(WindowEnvironment).Assembly
         .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "GameDll").Value!;
 
+    /// <summary>A published executable to test instead of the built one, such as the release compiled ahead of time.</summary>
+    public static string? PublishedGame { get; } =
+        Environment.GetEnvironmentVariable("TRUCKWORKS_TEST_EXECUTABLE") is { Length: > 0 } path ? Path.GetFullPath(path) : null;
+
     /// <summary>Null when the executable can be run at all (no display needed).</summary>
     public static string? ProcessSkipReason =>
         !OperatingSystem.IsLinux() ? "The window tests run on Linux only"
+        : PublishedGame is { } published ? (File.Exists(published) ? null : $"The published executable is missing: {published}")
         : !File.Exists(GameDll) ? $"The executable is not built: {GameDll}"
         : null;
 

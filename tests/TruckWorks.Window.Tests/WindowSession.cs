@@ -117,13 +117,13 @@ internal sealed class WindowSession : IDisposable
 
     private ProcessStartInfo GameStartInfo(int? startScene, (string Name, string Value)[] environment)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(WindowEnvironment.PublishedGame ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = _work,
         };
-        info.ArgumentList.Add(WindowEnvironment.GameDll);
+        if (WindowEnvironment.PublishedGame is null) info.ArgumentList.Add(WindowEnvironment.GameDll);
         Prepare(info);
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         info.Environment["XDG_DATA_HOME"] = Path.Combine(_work, "data");

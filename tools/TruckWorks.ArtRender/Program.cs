@@ -4,11 +4,14 @@ using SkiaSharp;
 using Svg.Skia;
 using Svg.Skia.TypefaceProviders;
 
-// Renders content/art/**/*.svg to PNG: ads to content/ads/, everything else to content/sprites/.
+// Renders content/art/**/*.svg to PNG: ads to content/ads/, the icon to content/icons/ at every size the desktops
+// ask for, everything else to content/sprites/.
 var root = FindRepoRoot();
 var artDir = Path.Combine(root, "content", "art");
 var spritesDir = Path.Combine(root, "content", "sprites");
 var adsDir = Path.Combine(root, "content", "ads");
+var iconsDir = Path.Combine(root, "content", "icons");
+int[] iconSizes = [16, 24, 32, 48, 64, 128, 256, 512];
 var fonts = new DejaVuProvider();
 
 var files = Directory.GetFiles(artDir, "*.svg", SearchOption.AllDirectories)
@@ -24,6 +27,14 @@ foreach (var rel in files)
         : Path.Combine(spritesDir, Path.ChangeExtension(rel, ".png"));
     try
     {
+        if (rel.StartsWith("icon/", StringComparison.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(rel);
+            foreach (var size in iconSizes)
+                Render(Path.Combine(artDir, rel), Path.Combine(iconsDir, $"{name}-{size}.png"), fonts, size);
+            Console.WriteLine($"{rel} -> content/icons/{name}-{{{string.Join(",", iconSizes)}}}.png");
+            continue;
+        }
         var (w, h) = Render(Path.Combine(artDir, rel), outPath, fonts);
         Console.WriteLine($"{rel} -> {Path.GetRelativePath(root, outPath).Replace('\\', '/')} ({w}x{h})");
     }
@@ -36,9 +47,9 @@ foreach (var rel in files)
 Console.WriteLine($"{files.Count - failures} rendered, {failures} failed");
 return failures == 0 ? 0 : 1;
 
-static (int W, int H) Render(string svgPath, string pngPath, DejaVuProvider fonts)
+static (int W, int H) Render(string svgPath, string pngPath, DejaVuProvider fonts, int? square = null)
 {
-    var (w, h) = ReadSize(svgPath);
+    var (w, h) = square is { } side ? (side, side) : ReadSize(svgPath);
     using var svg = new SKSvg();
     // Only our own fonts, so the output does not depend on what the machine has installed.
     svg.Settings.TypefaceProviders = [fonts];

@@ -96,7 +96,7 @@ public sealed class SceneFileLoader(AssetCache assets) : ISceneLoader
             {
                 try
                 {
-                    var component = obj.AddComponent(c.Type!);
+                    var component = obj.AddComponent((Component)Activator.CreateInstance(c.Type!)!);
                     if (!c.Enabled) component.Enabled = false;
                     made.Add((node, c, component));
                 }

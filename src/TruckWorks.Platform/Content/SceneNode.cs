@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text.Json;
 
@@ -44,6 +45,7 @@ internal sealed class ComponentEntry(string file, string field)
     public bool Enabled { get; set; } = true;
     public List<SetEntry> Set { get; } = [];
 
+    [DynamicallyAccessedMembers(SceneTypes.ComponentMembers)]
     public Type? Type { get; set; }
     public List<MemberAssignment> Assignments { get; } = [];
 }

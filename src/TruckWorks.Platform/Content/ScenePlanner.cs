@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -16,6 +17,8 @@ namespace TruckWorks.Platform.Content;
 /// </summary>
 internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems problems, AssetCache assets, bool decodeAssets = true)
 {
+    private const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties;
+
     private static readonly ConcurrentDictionary<Type, Dictionary<string, MemberInfo>> MemberTables = new();
 
     private readonly List<SceneNode> _all = [];
@@ -53,11 +56,12 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
     {
         if (c.TypeName is null) return;
         var field = c.ShorthandKey ?? c.Field + ".type";
-        if (!ComponentTypes.TryFind(c.TypeName, out var type, out var error))
+        if (!SceneTypes.TryFindComponent(c.TypeName, out var kind, out var error))
         {
             problems.Add(c.File, obj, field, error);
             return;
         }
+        var type = kind.Type;
         if (type.IsAbstract)
         {
             problems.Add(c.File, obj, field, $"{type.Name} is abstract; name one of its kinds");
@@ -81,7 +85,7 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
 
     // ---- members ----
 
-    private MemberAssignment? PlanMember(Type type, string key, JsonElement value, Where w)
+    private MemberAssignment? PlanMember([DynamicallyAccessedMembers(Members)] Type type, string key, JsonElement value, Where w)
     {
         var member = FindMember(type, key, w);
         if (member is null) return null;
@@ -101,9 +105,9 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
         return plan is null ? null : new MemberAssignment(member, plan, w.File, w.Field);
     }
 
-    private MemberInfo? FindMember(Type type, string key, Where w)
+    private MemberInfo? FindMember([DynamicallyAccessedMembers(Members)] Type type, string key, Where w)
     {
-        var table = MemberTables.GetOrAdd(type, BuildMemberTable);
+        if (!MemberTables.TryGetValue(type, out var table)) MemberTables[type] = table = BuildMemberTable(type);
         if (table.TryGetValue(key, out var exact)) return exact;
         var matches = table.Where(kv => string.Equals(kv.Key, key, StringComparison.OrdinalIgnoreCase)).Select(kv => kv.Value).ToList();
         if (matches.Count == 1) return matches[0];
@@ -115,18 +119,21 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
     }
 
     /// <summary>Public instance fields and properties by name, the most derived declaration first.</summary>
-    private static Dictionary<string, MemberInfo> BuildMemberTable(Type type)
+    private static Dictionary<string, MemberInfo> BuildMemberTable([DynamicallyAccessedMembers(Members)] Type type)
     {
         var table = new Dictionary<string, MemberInfo>(StringComparer.Ordinal);
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-        {
-            foreach (var f in t.GetFields(flags))
-                if (!f.IsLiteral) table.TryAdd(f.Name, f);
-            foreach (var p in t.GetProperties(flags))
-                if (p.GetIndexParameters().Length == 0) table.TryAdd(p.Name, p);
-        }
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
+        IEnumerable<MemberInfo> members = [.. type.GetFields(flags).Where(f => !f.IsLiteral),
+                                           .. type.GetProperties(flags).Where(p => p.GetIndexParameters().Length == 0)];
+        foreach (var m in members.OrderByDescending(m => Depth(m.DeclaringType))) table.TryAdd(m.Name, m);
         return table;
+    }
+
+    private static int Depth(Type? t)
+    {
+        var depth = 0;
+        for (; t is not null; t = t.BaseType) depth++;
+        return depth;
     }
 
     // ---- values ----
@@ -166,10 +173,18 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
         if (type == typeof(Sprite) || type == typeof(Texture) || type == typeof(AudioClip)) return ConvertAsset(e, type, w);
         if (type == typeof(UiEvent)) return ConvertBindings(e, w);
         if (type.IsArray && type.GetArrayRank() == 1)
-            return ConvertItems(e, type, type.GetElementType()!, w) is { } items ? new ArrayPlan(type.GetElementType()!, items) : null;
+            return ConvertItems(e, type, type.GetElementType()!, w) is { } items ? new ArrayPlan(type, items) : null;
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            return ConvertItems(e, type, type.GetGenericArguments()[0], w) is { } items ? new ListPlan(type, items) : null;
-        if (IsPlainType(type)) return ConvertNested(e, type, w);
+        {
+            var elementType = type.GetGenericArguments()[0];
+            if (SceneTypes.ListMaker(elementType) is not { } makeList)
+            {
+                Problem(w, $"lists of {Nice(elementType)} cannot be set from a scene file");
+                return null;
+            }
+            return ConvertItems(e, type, elementType, w) is { } items ? new ListPlan(makeList, items) : null;
+        }
+        if (SceneTypes.FindValue(type) is { } valueKind) return ConvertNested(e, valueKind.Type, w);
 
         Problem(w, $"members of type {Nice(type)} cannot be set from a scene file");
         return null;
@@ -199,11 +214,6 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
             return false;
         }
     }
-
-    private static bool IsPlainType(Type t) =>
-        !t.IsAbstract && !t.IsInterface && !t.IsPrimitive && !t.IsPointer && !t.ContainsGenericParameters
-        && !typeof(Delegate).IsAssignableFrom(t) && !typeof(System.Collections.IEnumerable).IsAssignableFrom(t)
-        && (t.IsValueType || t.GetConstructor(Type.EmptyTypes) is not null);
 
     private static string KindOf(Type t) =>
         t == typeof(bool) ? "true or false"
@@ -265,7 +275,7 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
         return ok ? [.. items] : null;
     }
 
-    private ValuePlan? ConvertNested(JsonElement e, Type type, Where w)
+    private ValuePlan? ConvertNested(JsonElement e, [DynamicallyAccessedMembers(SceneTypes.ValueMembers)] Type type, Where w)
     {
         if (e.ValueKind != JsonValueKind.Object) return Mismatch(e, type, w);
         var members = new List<MemberAssignment>();
@@ -432,7 +442,7 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
         if (!ok) return null;
 
         var target = ResolvePath(targetValue!.Value, typeof(SceneObject), w.Sub(".target"));
-        Type? componentType = null;
+        ComponentKind? component = null;
         if (componentValue is { } cv)
         {
             if (cv.ValueKind != JsonValueKind.String)
@@ -440,14 +450,14 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
                 Problem(w.Sub(".component"), $"must be a component type name, not {JsonValues.Describe(cv)}");
                 return null;
             }
-            if (!ComponentTypes.TryFind(cv.GetString()!, out componentType, out var typeError))
+            if (!SceneTypes.TryFindComponent(cv.GetString()!, out component, out var typeError))
             {
                 Problem(w.Sub(".component"), typeError);
                 return null;
             }
-            if (target is not null && !HasComponent(target, componentType))
+            if (target is not null && !HasComponent(target, component.Type))
             {
-                Problem(w.Sub(".component"), $"{target.Path} has no {componentType.Name}");
+                Problem(w.Sub(".component"), $"{target.Path} has no {component.Type.Name}");
                 return null;
             }
         }
@@ -461,13 +471,13 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
             Problem(w.Sub(".arg"), $"must be a number, a string, true, false or \"self\", not {JsonValues.Describe(badArg)}");
             return null;
         }
-        var method = FindMethod(componentType ?? typeof(SceneObject), methodValue.Value.GetString()!, arg, w.Sub(".method"), out var argValue, out var argIsSelf);
+        var method = FindMethod(component?.Type ?? typeof(SceneObject), methodValue.Value.GetString()!, arg, w.Sub(".method"), out var argValue, out var argIsSelf);
         if (target is null || method is null) return null;
-        return new BindingPlan(target, componentType, method, argIsSelf, argValue);
+        return new BindingPlan(target, component?.Type, method, argIsSelf, argValue);
     }
 
     /// <summary>A public method that returns nothing and takes no argument, or one of the argument's kind.</summary>
-    private MethodInfo? FindMethod(Type type, string name, JsonElement? arg, Where w, out object? argValue, out bool argIsSelf)
+    private MethodInfo? FindMethod([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string name, JsonElement? arg, Where w, out object? argValue, out bool argIsSelf)
     {
         argValue = null;
         argIsSelf = false;

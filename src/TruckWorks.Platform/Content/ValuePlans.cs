@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.UI;
@@ -43,33 +44,36 @@ internal sealed class ComponentRefPlan(SceneNode target, Type type) : ValuePlan
         ctx.ObjectOf(target).GetComponent(type) ?? throw new InvalidOperationException($"{ctx.ObjectOf(target).Path} has no {type.Name}");
 }
 
-internal sealed class ArrayPlan(Type elementType, ValuePlan[] items) : ValuePlan
+internal sealed class ArrayPlan(Type arrayType, ValuePlan[] items) : ValuePlan
 {
     public override object? Create(BuildContext ctx)
     {
-        var array = Array.CreateInstance(elementType, items.Length);
+        var array = Array.CreateInstanceFromArrayType(arrayType, items.Length);
         for (var i = 0; i < items.Length; i++) array.SetValue(items[i].Create(ctx), i);
         return array;
     }
 }
 
-internal sealed class ListPlan(Type listType, ValuePlan[] items) : ValuePlan
+internal sealed class ListPlan(Func<IList> makeList, ValuePlan[] items) : ValuePlan
 {
     public override object? Create(BuildContext ctx)
     {
-        var list = (IList)Activator.CreateInstance(listType)!;
+        var list = makeList();
         foreach (var item in items) list.Add(item.Create(ctx));
         return list;
     }
 }
 
 /// <summary>A plain class or struct made with its parameterless constructor and set member by member.</summary>
-internal sealed class NestedPlan(Type type, MemberAssignment[] members) : ValuePlan
+internal sealed class NestedPlan([DynamicallyAccessedMembers(SceneTypes.ValueMembers)] Type type, MemberAssignment[] members) : ValuePlan
 {
+    [DynamicallyAccessedMembers(SceneTypes.ValueMembers)]
+    private readonly Type _type = type;
+
     public override object? Create(BuildContext ctx)
     {
         // A struct is set through its box, which the member assignment then unboxes.
-        var value = Activator.CreateInstance(type)!;
+        var value = Activator.CreateInstance(_type)!;
         foreach (var m in members) m.Apply(value, ctx);
         return value;
     }
@@ -97,8 +101,6 @@ internal sealed class BindingsPlan(BindingPlan[] bindings) : ValuePlan
 /// </summary>
 internal sealed class BindingPlan(SceneNode target, Type? componentType, MethodInfo method, bool argIsSelf, object? arg)
 {
-    private static readonly MethodInfo BindArgMethod = typeof(BindingPlan).GetMethod(nameof(BindArg), BindingFlags.NonPublic | BindingFlags.Static)!;
-
     public Action CreateAction(BuildContext ctx)
     {
         var obj = ctx.ObjectOf(target);
@@ -106,14 +108,23 @@ internal sealed class BindingPlan(SceneNode target, Type? componentType, MethodI
             ? obj
             : obj.GetComponent(componentType) ?? throw new InvalidOperationException($"{obj.Path} has no {componentType.Name}");
         var parameters = method.GetParameters();
-        if (parameters.Length == 0) return (Action)Delegate.CreateDelegate(typeof(Action), instance, method);
-        var paramType = parameters[0].ParameterType;
-        var typed = Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(paramType), instance, method);
+        if (parameters.Length == 0) return method.CreateDelegate<Action>(instance);
         var value = argIsSelf ? ctx.Owner : arg;
-        return (Action)BindArgMethod.MakeGenericMethod(paramType).Invoke(null, [typed, value])!;
+        return value switch
+        {
+            SceneObject o => Bind(method.CreateDelegate<Action<SceneObject>>(instance), o),
+            string s => Bind(method.CreateDelegate<Action<string>>(instance), s),
+            bool b => Bind(method.CreateDelegate<Action<bool>>(instance), b),
+            int i => Bind(method.CreateDelegate<Action<int>>(instance), i),
+            long l => Bind(method.CreateDelegate<Action<long>>(instance), l),
+            float f => Bind(method.CreateDelegate<Action<float>>(instance), f),
+            double d => Bind(method.CreateDelegate<Action<double>>(instance), d),
+            // An enum argument: no delegate type can be named for it ahead of time.
+            _ => () => method.Invoke(instance, [value]),
+        };
     }
 
-    private static Action BindArg<T>(Action<T> action, T arg) => () => action(arg);
+    private static Action Bind<T>(Action<T> action, T arg) => () => action(arg);
 }
 
 /// <summary>One member of a component (or nested value) and the value it gets.</summary>

@@ -62,8 +62,6 @@ public sealed class SceneObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
-    public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type)!);
-
     public Component AddComponent(Component component)
     {
         if (component.SceneObject is not null) throw new InvalidOperationException("The component already belongs to an object");

@@ -51,7 +51,21 @@ public sealed class SampleTarget : Component
     public void Scale(float f) => Calls.Add($"Scale {f}");
     public void Pick(SceneObject o) => Calls.Add($"Pick {o.Path}");
     public void Say(string s) => Calls.Add($"Say {s}");
+    public void Feel(SampleMood mood) => Calls.Add($"Feel {mood}");
     public int Answer() => 42;
+}
+
+/// <summary>A plain class no one registers for scene files.</summary>
+public sealed class SampleLoose
+{
+    public int Level { get; set; }
+}
+
+/// <summary>Members of types the loader was not told about: it can neither make them nor lists of them.</summary>
+public sealed class SampleUnregistered : Component
+{
+    public SampleLoose? Loose { get; set; }
+    public List<SampleSettings> Many { get; set; } = [];
 }
 
 /// <summary>Refuses a negative speed when it is set, as a component may.</summary>

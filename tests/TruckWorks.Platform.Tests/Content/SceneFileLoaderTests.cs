@@ -31,6 +31,7 @@ public class SceneFileLoaderTests
                   { "target": "/Canvas/Menu", "component": "SampleTarget", "method": "Pick", "arg": "self" },
                   { "target": "/Canvas/Menu", "component": "SampleTarget", "method": "Scale", "arg": 1.5 },
                   { "target": "/Canvas/Menu", "component": "SampleTarget", "method": "say", "arg": "hello" },
+                  { "target": "/Canvas/Menu", "component": "SampleTarget", "method": "Feel", "arg": "busy" },
                   { "target": "/Canvas/Panel", "method": "SetActive", "arg": true } ],
                 "OnRelease": [ { "target": "../Canvas/Menu", "component": "SampleTarget", "method": "Select", "arg": 9 } ] } } ],
               "children": [ { "name": "Cab", "position": [1, 1] } ] } ] }
@@ -108,7 +109,7 @@ public class SceneFileLoaderTests
     }
 
     [Fact]
-    public void Bindings_call_their_methods_in_order_with_self_numbers_strings_and_object_methods()
+    public void Bindings_call_their_methods_in_order_with_self_numbers_strings_enums_and_object_methods()
     {
         using var c = GarageContent();
         var host = c.Load(Garage);
@@ -116,7 +117,7 @@ public class SceneFileLoaderTests
         var target = host.Find("/Canvas/Menu").GetComponent<SampleTarget>()!;
 
         all.OnClick.Invoke();
-        Assert.Equal(["Ping", "Select 4", "Pick /Truck", "Scale 1.5", "Say hello"], target.Calls);
+        Assert.Equal(["Ping", "Select 4", "Pick /Truck", "Scale 1.5", "Say hello", "Feel Busy"], target.Calls);
         Assert.True(host.Find("/Canvas/Panel").ActiveSelf);
 
         // A settable event that was empty gets a new one.
@@ -269,7 +270,7 @@ public class SceneFileLoaderTests
         Assert.Equal(1, host.SceneNumber);
         Assert.Null(host.TryFind("First"));
         host.Find("/Truck").GetComponent<SampleAll>()!.OnClick.Invoke();
-        Assert.Equal(5, host.Find("/Canvas/Menu").GetComponent<SampleTarget>()!.Calls.Count);
+        Assert.Equal(6, host.Find("/Canvas/Menu").GetComponent<SampleTarget>()!.Calls.Count);
     }
 
     [Fact]
@@ -293,5 +294,19 @@ public class SceneFileLoaderTests
                 { "type": "SampleStrict", "set": { "Speed": -1 } } ] } ] }
             """));
         Assert.StartsWith("test.json: /A: components[1].set.Speed: could not be set: speed cannot be negative", problem);
+    }
+
+    [Fact]
+    public void Members_of_types_not_registered_for_scene_files_are_reported_by_name()
+    {
+        using var c = new ContentFixture();
+        var lines = c.Problems("""
+            { "name": "T", "objects": [ { "name": "A", "components": [
+                { "type": "SampleUnregistered", "set": { "Loose": { "Level": 1 }, "Many": [ { "Level": 1 } ] } } ] } ] }
+            """);
+        Assert.Equal([
+            "test.json: /A: components[0].set.Loose: members of type SampleLoose cannot be set from a scene file",
+            "test.json: /A: components[0].set.Many: lists of SampleSettings cannot be set from a scene file",
+        ], lines);
     }
 }

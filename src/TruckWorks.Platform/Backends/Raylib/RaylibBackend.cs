@@ -38,14 +38,16 @@ public sealed class RaylibBackend : IPlatformBackend
     private bool _disposed;
     private int _polls;
 
-    /// <summary>Opens the window; throws when there is no display to open it on.</summary>
-    public RaylibBackend()
+    /// <summary>Opens the window with the picture at <paramref name="iconPath"/> as its icon; throws when there is no display to open it on.</summary>
+    public RaylibBackend(string? iconPath = null)
     {
         if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
         RaylibLog.Install();
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Rl.InitWindow(InitialWidth, InitialHeight, Title);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see raylib's messages above)");
+        // The window class is the title, which the desktop entry's StartupWMClass names.
+        WindowIcon.Apply(iconPath);
         // Escape is the game's back key, not a way out.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(320, 180);
@@ -64,13 +66,13 @@ public sealed class RaylibBackend : IPlatformBackend
     }
 
     /// <summary>Opens the window, or says in one line why it cannot be opened (starting raylib without a display kills the process).</summary>
-    public static RaylibBackend? TryCreate(out string? error)
+    public static RaylibBackend? TryCreate(out string? error, string? iconPath = null)
     {
         error = DisplayProblem();
         if (error is not null) return null;
         try
         {
-            return new RaylibBackend();
+            return new RaylibBackend(iconPath);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {

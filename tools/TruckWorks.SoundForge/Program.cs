@@ -22,6 +22,7 @@ var sounds = new (string Name, Func<float[]> Make)[]
     ("water_spray", FireEffects.WaterSprayLoop),
     ("pump_loop", WaterEffects.PumpLoop),
     ("pipe_move", WaterEffects.PipeMove),
+    ("not_here", HintEffects.NotHere),
 };
 
 var outDir = Path.Combine(FindRepoRoot(), "content", "sounds");

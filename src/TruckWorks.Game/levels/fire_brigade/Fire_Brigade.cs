@@ -21,6 +21,8 @@ public class Fire_Brigade : Component
     const float StreetEndX = 52.19979f;
     const float NoTouchX = 2.5f;
     const float SecondFiresX = 17.78f;
+    const float FirstStopX = 1.8f;
+    const float SecondStopX = 28f;
     const float GroundY = -4.23f;
     const float SwingUp = 130f;
     const float SwingDown = 10f;
@@ -51,6 +53,10 @@ public class Fire_Brigade : Component
 
     Action? _reachedUp;
     Action? _reachedDown;
+
+    /// <summary>The truck x from which the water button works at this stage; null once the street is open to the end.</summary>
+    public (float From, float To)? WaterReach =>
+        !scene_chk ? (WaterOffX, FirstStopX) : !One_time_truck ? (SecondFiresX, SecondStopX) : null;
 
     [ResetOnNewRun]
     static void ResetStatics() => instance = null;
@@ -101,8 +107,8 @@ public class Fire_Brigade : Component
         }
 
         float lower, upper;
-        if (!scene_chk) (lower, upper) = (-25f, 1.8f);
-        else if (!One_time_truck) (lower, upper) = (-24f, 28f);
+        if (!scene_chk) (lower, upper) = (-25f, FirstStopX);
+        else if (!One_time_truck) (lower, upper) = (-24f, SecondStopX);
         else (lower, upper) = (-24f, 70f);
         var p = own.Position;
         var clamped = new Vector3(CameraController2.Clamp(p.X, lower, upper), GroundY, p.Z);

@@ -1,0 +1,108 @@
+using System.Numerics;
+using TruckWorks.Game.Shell;
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Devices;
+using TruckWorks.Platform.UI;
+
+namespace TruckWorks.Game.Hints;
+
+/// <summary>
+/// A hand that taps the control which moves the screen on, once nothing has moved on for a while. The
+/// <see cref="HintSource"/> on the same object says which control that is. The hand stays beside the control,
+/// never over it, catches no touches, and goes the moment a finger comes down.
+/// </summary>
+public class HelpingHand : Component
+{
+    const float Gap = 14f;
+    const float TapTravel = 28f;
+    const float TapsPerSecond = 1.25f;
+
+    public SceneObject? Hand;
+
+    /// <summary>Seconds without progress before the hand first shows.</summary>
+    public float IdleSeconds = 4f;
+
+    /// <summary>Seconds after a touch before it comes back, while there is still no progress.</summary>
+    public float AgainSeconds = 1f;
+
+    HintSource? _source;
+    int _progress;
+    float _sinceProgress;
+    float _sinceTouch = float.MaxValue;
+    float _tap;
+
+    /// <summary>The control the hand is tapping now; null while it is hidden.</summary>
+    public SceneObject? PointedAt { get; private set; }
+
+    public HintSource? Source => _source;
+
+    /// <summary>Where the hand is drawn now, for checking that it keeps clear of its control.</summary>
+    public ScreenRect HandRect { get; private set; }
+
+    protected override void Start()
+    {
+        _source = GetComponent<HintSource>();
+        if (_source != null) _progress = _source.Progress;
+        Hide();
+    }
+
+    protected override void Update()
+    {
+        if (_source == null || Hand == null) return;
+        // Paused: the popup is on top and game time stands still, so the wait does too.
+        if (UiControl.Gameplay_Pause || GameTime.TimeScale == 0f)
+        {
+            Hide();
+            return;
+        }
+
+        var dt = GameTime.DeltaTime;
+        var progress = _source.Progress;
+        if (progress != _progress)
+        {
+            _progress = progress;
+            _sinceProgress = 0f;
+        }
+        else
+        {
+            _sinceProgress += dt;
+        }
+
+        if (Input.PointerHeld || Input.PointerPressedThisFrame) _sinceTouch = 0f;
+        else if (_sinceTouch < float.MaxValue) _sinceTouch += dt;
+
+        var target = _sinceProgress >= IdleSeconds && _sinceTouch >= AgainSeconds ? _source.Next : null;
+        if (target == null || !target.ActiveInHierarchy || !ScreenRect.TryOf(target, out var rect))
+        {
+            Hide();
+            return;
+        }
+        Show(target, rect, dt);
+    }
+
+    void Show(SceneObject target, ScreenRect control, float dt)
+    {
+        if (PointedAt != target) _tap = 0f;
+        PointedAt = target;
+        Hand!.SetActive(true);
+        _tap += dt;
+
+        var half = Hand.GetComponent<Image>() is { } image ? image.ScreenSize * 0.5f : new Vector2(75f, 95f);
+        // 0 at rest, 1 at the tap: the fingertip comes to Gap pixels from the control's edge and no closer.
+        var push = 0.5f * (1f - MathF.Cos(_tap * TapsPerSecond * 2f * MathF.PI));
+        var reach = Gap + TapTravel * (1f - push) + half.Y;
+        // Controls low on the screen are tapped from above, the rest from below; the finger points at the control.
+        var fromAbove = control.Center.Y < Screen.Height * 0.5f;
+        var y = fromAbove ? control.Center.Y + control.Half.Y + reach : control.Center.Y - control.Half.Y - reach;
+        var x = Math.Clamp(control.Center.X, half.X, Screen.Width - half.X);
+        Hand.Transform.Position = new Vector3(x, y, 0f);
+        Hand.Transform.LocalEulerAngles = new Vector3(0f, 0f, fromAbove ? 180f : 0f);
+        HandRect = new ScreenRect(new Vector2(x, y), half);
+    }
+
+    void Hide()
+    {
+        PointedAt = null;
+        Hand?.SetActive(false);
+    }
+}

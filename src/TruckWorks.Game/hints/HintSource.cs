@@ -1,0 +1,63 @@
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.UI;
+
+namespace TruckWorks.Game.Hints;
+
+/// <summary>
+/// A screen's own answer to "what moves it on now", read by the <see cref="HelpingHand"/> on the same object every
+/// frame. Each level decides from its own state; nothing here guesses from time alone.
+/// </summary>
+public abstract class HintSource : Component
+{
+    readonly ControlPulse _pulse = new();
+
+    /// <summary>The control to tap now, or null while the game is busy by itself (a cut, a wait between groups).</summary>
+    public SceneObject? Next { get; private set; }
+
+    /// <summary>Decides <see cref="Next"/> once a frame; it also keeps the pulse and the road mark up to date.</summary>
+    protected abstract SceneObject? Decide();
+
+    protected override void Update() => Next = Decide();
+
+    /// <summary>A number that changes whenever the level moves on; the hand then waits again before it shows.</summary>
+    public abstract int Progress { get; }
+
+    /// <summary>The control that pulses because it works right now, if any.</summary>
+    public SceneObject? Pulsing => _pulse.Control;
+
+    /// <summary>Call every frame with the control that works now (or null): it pulses until another takes over.</summary>
+    protected void PulseOnly(SceneObject? control) => _pulse.Set(control);
+
+    protected override void OnDisable() => _pulse.Set(null);
+
+    /// <summary>The level's flags as one number: it changes whenever one of them does.</summary>
+    protected static int Steps(params ReadOnlySpan<bool> flags)
+    {
+        var steps = 0;
+        for (var i = 0; i < flags.Length; i++)
+            if (flags[i]) steps |= 1 << i;
+        return steps;
+    }
+
+    /// <summary>
+    /// The road stop of a level: the mark shows where the truck (at <paramref name="truckX"/>) can reach its job, from
+    /// <paramref name="from"/> to <paramref name="to"/>. Away from it the answer is the arrow that drives there; at it,
+    /// the mark lights and the tool pulses while it works.
+    /// </summary>
+    protected SceneObject? StopFor(StopMark? mark, float truckX, float from, float to, Button? left, Button? right, Button? tool)
+    {
+        var there = truckX >= from && truckX <= to;
+        mark?.Show(from, to, there);
+        var usable = there && tool is { Interactable: true } && tool.SceneObject.ActiveInHierarchy;
+        PulseOnly(usable ? tool!.SceneObject : null);
+        if (there) return usable ? tool!.SceneObject : null;
+        return truckX < from ? right?.SceneObject : left?.SceneObject;
+    }
+
+    /// <summary>No stop to show: the mark goes and nothing pulses.</summary>
+    protected void NoStop(StopMark? mark)
+    {
+        mark?.Hide();
+        PulseOnly(null);
+    }
+}

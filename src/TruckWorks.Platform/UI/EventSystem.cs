@@ -15,4 +15,7 @@ public sealed class EventSystem : Component
         var runtime = Runtime.Current;
         return runtime.Ui.IsPressOwned || runtime.Ui.TopmostAt(runtime.Input.PointerPosition) is not null;
     }
+
+    /// <summary>True when a UI element that catches touches lies at a point of the virtual screen.</summary>
+    public static bool IsOverUI(System.Numerics.Vector2 screenPoint) => Runtime.Current.Ui.TopmostAt(screenPoint) is not null;
 }

@@ -1,12 +1,14 @@
 using System.Collections.Generic;
+using System.Numerics;
 using TruckWorks.Game.Hints;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Rendering;
+using TruckWorks.Platform.UI;
 
 namespace TruckWorks.Game.Levels.Collecting;
 
 /// <summary>
-/// What moves the collecting level on: a thing on screen to pick up (or the arrow towards the nearest one left),
+/// What moves the collecting level on: a thing on screen to pick up (not one under a button) (or the arrow towards the nearest one left),
 /// then forward to the finish once all are in, then Next.
 /// </summary>
 public class CollectingGuide : HintSource
@@ -39,7 +41,7 @@ public class CollectingGuide : HintSource
             if (thing.Target_lock || !thing.SceneObject.ActiveInHierarchy) continue;
             var x = thing.Transform.Position.X;
             if (anywhere == null || Distance(x, truckX) < Distance(anywhere.Transform.Position.X, truckX)) anywhere = thing;
-            var visible = view is { } v && x > v.Min.X + 0.5f && x < v.Max.X - 0.5f;
+            var visible = view is { } v && x > v.Min.X + 0.5f && x < v.Max.X - 0.5f && !UnderAControl(thing);
             if (visible && (onScreen == null || Distance(x, truckX) < Distance(onScreen.Transform.Position.X, truckX))) onScreen = thing;
         }
         if (onScreen != null) return onScreen.SceneObject;
@@ -48,4 +50,12 @@ public class CollectingGuide : HintSource
     }
 
     static float Distance(float a, float b) => MathF.Abs(a - b);
+
+    // A thing that lies under a button on screen cannot be picked up from there.
+    static bool UnderAControl(Obj_pick thing)
+    {
+        if (Camera.Main is not { } camera) return false;
+        var s = camera.WorldToScreenPoint(thing.Transform.Position);
+        return EventSystem.IsOverUI(new Vector2(s.X, s.Y));
+    }
 }

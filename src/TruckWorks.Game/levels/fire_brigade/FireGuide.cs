@@ -5,11 +5,13 @@ using TruckWorks.Platform.UI;
 namespace TruckWorks.Game.Levels.FireBrigade;
 
 /// <summary>
-/// What moves the fire level on: drive to where the water reaches the fires (the mark on the road), the water button
+/// What moves the fire level on: drive to the end of the open street, where the water reaches every fire (the mark on the road), the water button
 /// there, nothing while a group's smoke and windows clear, then on to the end of the street and Next.
 /// </summary>
 public class FireGuide : HintSource
 {
+    const float AtStop = 0.25f;
+
     public Fire_Brigade? Level;
     public Particle_colli? Water;
     public StopMark? Mark;
@@ -41,12 +43,12 @@ public class FireGuide : HintSource
             NoStop(Mark);
             return next;
         }
-        if (Clearing || level.WaterReach is not { } reach)
+        if (Clearing || level.WaterStop is not { } stop)
         {
             NoStop(Mark);
             return Clearing ? null : right?.SceneObject;
         }
         var x = level.Transform.Position.X;
-        return StopFor(Mark, x, reach.From, reach.To, level.Bk_btn?.GetComponent<Button>(), right, level.Water_btn);
+        return StopFor(Mark, x, stop - AtStop, stop, level.Bk_btn?.GetComponent<Button>(), right, level.Water_btn);
     }
 }

@@ -54,9 +54,11 @@ public class Fire_Brigade : Component
     Action? _reachedUp;
     Action? _reachedDown;
 
-    /// <summary>The truck x from which the water button works at this stage; null once the street is open to the end.</summary>
-    public (float From, float To)? WaterReach =>
-        !scene_chk ? (WaterOffX, FirstStopX) : !One_time_truck ? (SecondFiresX, SecondStopX) : null;
+    /// <summary>
+    /// Where the street ends for now, the place from which the water reaches every fire of the group; null once the
+    /// street is open to the end.
+    /// </summary>
+    public float? WaterStop => !scene_chk ? FirstStopX : !One_time_truck ? SecondStopX : null;
 
     [ResetOnNewRun]
     static void ResetStatics() => instance = null;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using TruckWorks.Game.Hints;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.UI;
@@ -14,12 +15,12 @@ public class RoadWaterGuide : HintSource
     public Pipe_Collision? Pipe;
     public StopMark? Mark;
 
-    /// <summary>How far behind the truck's x each reach's mouth comes down.</summary>
-    public float LowReachBehind = 2.64f;
-    public float HighReachBehind = 6.05f;
-
-    /// <summary>How far either side of that stop the returning pipe still meets the pool.</summary>
-    public float Reach = 0.6f;
+    /// <summary>
+    /// Truck x, less the pool's x, from which each reach's returning pipe meets the pool (measured on the shipped
+    /// poses, a little inside the edges).
+    /// </summary>
+    public Vector2 LowReach = new(-3.9f, -2.0f);
+    public Vector2 HighReach = new(-6.7f, -3.6f);
 
     public override int Progress => Level is { } l && Pipe != null
         ? Steps(l.pipe_chk, l.pipe_Chk2, l.Target_lock, l.scene_chk, l.truck_Chk) + 32 * Done()
@@ -38,12 +39,7 @@ public class RoadWaterGuide : HintSource
             NoStop(Mark);
             return null;
         }
-        if (level.scene_chk)
-        {
-            NoStop(Mark);
-            return level.Bk_btn?.SceneObject;
-        }
-        // A pipe that holds a pool goes back with its own button.
+        // A pipe that holds a pool goes back with its own button, the last one too.
         var holding = level.pipe_chk ? level.Pipe_btn : level.pipe_Chk2 ? level.Pipe_btn2 : null;
         if (holding != null)
         {
@@ -51,28 +47,36 @@ public class RoadWaterGuide : HintSource
             PulseOnly(holding.SceneObject);
             return holding.SceneObject;
         }
+        if (level.scene_chk)
+        {
+            NoStop(Mark);
+            return level.Bk_btn?.SceneObject;
+        }
 
         var truckX = (level.Truck ?? level.SceneObject).Transform.Position.X;
         if (NearestPool(truckX) is not { } pool) return null;
-        return StopFor(Mark, truckX, pool.Stop - Reach, pool.Stop + Reach, level.Bk_btn, level.Front_btn, pool.Button);
+        return StopFor(Mark, truckX, pool.From, pool.To, level.Bk_btn, level.Front_btn, pool.Button);
     }
 
-    (float Stop, Button? Button)? NearestPool(float truckX)
+    (float From, float To, Button? Button)? NearestPool(float truckX)
     {
         var level = Level!;
-        (float Stop, Button? Button)? best = null;
-        Consider(Pipe!.Water_splash, LowReachBehind, level.Pipe_btn2);
-        Consider(Pipe.Water_splash2, LowReachBehind, level.Pipe_btn2);
-        Consider(Pipe.Water_splash3, HighReachBehind, level.Pipe_btn);
-        Consider(Pipe.Water_splash4, HighReachBehind, level.Pipe_btn);
+        (float From, float To, Button? Button)? best = null;
+        Consider(Pipe!.Water_splash, LowReach, level.Pipe_btn2);
+        Consider(Pipe.Water_splash2, LowReach, level.Pipe_btn2);
+        Consider(Pipe.Water_splash3, HighReach, level.Pipe_btn);
+        Consider(Pipe.Water_splash4, HighReach, level.Pipe_btn);
         return best;
 
-        void Consider(SceneObject? pool, float behind, Button? button)
+        void Consider(SceneObject? pool, Vector2 reach, Button? button)
         {
             if (pool == null || IsDrawnIn(pool)) return;
-            var stop = pool.Transform.Position.X - behind;
-            if (best is not { } b || MathF.Abs(stop - truckX) < MathF.Abs(b.Stop - truckX)) best = (stop, button);
+            var x = pool.Transform.Position.X;
+            (float From, float To, Button? Button) stop = (x + reach.X, x + reach.Y, button);
+            if (best is not { } b || Away(stop.From, stop.To) < Away(b.From, b.To)) best = stop;
         }
+
+        float Away(float from, float to) => truckX < from ? from - truckX : truckX > to ? truckX - to : 0f;
     }
 
     int Done()

@@ -30,10 +30,6 @@ public class FireGuide : HintSource
         }
     }
 
-    /// <summary>True between a group's last fire and the street opening, while the smoke and windows clear.</summary>
-    public bool Clearing => Level is { } level && Water != null
-        && ((Water.fire_one_time && !level.scene_chk) || (level.one_time_water && !level.One_time_truck));
-
     protected override SceneObject? Decide()
     {
         if (Level is not { } level) return null;
@@ -43,10 +39,11 @@ public class FireGuide : HintSource
             NoStop(Mark);
             return next;
         }
-        if (Clearing || level.WaterStop is not { } stop)
+        var clearing = level.ClearingGroup != 0;
+        if (clearing || level.WaterStop is not { } stop)
         {
             NoStop(Mark);
-            return Clearing ? null : right?.SceneObject;
+            return clearing ? null : right?.SceneObject;
         }
         var x = level.Transform.Position.X;
         return StopFor(Mark, x, stop - AtStop, stop, level.Bk_btn?.GetComponent<Button>(), right, level.Water_btn);

@@ -60,6 +60,12 @@ public class Fire_Brigade : Component
     /// </summary>
     public float? WaterStop => !scene_chk ? FirstStopX : !One_time_truck ? SecondStopX : null;
 
+    /// <summary>1 or 2 while that group's smoke and windows clear and every control is dark; 0 otherwise.</summary>
+    public int ClearingGroup =>
+        Particle_colli.instance is { fire_one_time: true } && !scene_chk ? 1
+        : one_time_water && !One_time_truck ? 2
+        : 0;
+
     [ResetOnNewRun]
     static void ResetStatics() => instance = null;
 

@@ -74,16 +74,16 @@ public class HelpingHandTests
         Assert.Same(host.Find(control), hand.PointedAt);
         Assert.True(host.Find("/Helping_Hand/Hand").ActiveSelf);
 
-        // A finger on an empty patch of sky: the hand goes in that same frame, and comes back a second after.
+        // A finger on an empty patch of sky: the hand goes in that same frame, and comes back half a second after.
         var sky = new Vector2(960, 1000);
         host.PointerDown(sky);
         host.Step();
         Assert.Null(hand.PointedAt);
         Assert.False(host.Find("/Helping_Hand/Hand").ActiveSelf);
         host.PointerUp(sky);
-        host.Step(50);
+        host.Step(25);
         Assert.Null(hand.PointedAt);
-        host.Step(15);
+        host.Step(10);
         Assert.Same(host.Find(control), hand.PointedAt);
     }
 

@@ -11,7 +11,7 @@ namespace TruckWorks.Game.Tests;
 public class HintShowsTests
 {
     [Fact]
-    public void The_drain_mark_lights_when_the_truck_is_there_and_then_the_pipe_button_pulses()
+    public void The_drain_mark_lights_when_the_truck_is_there_and_the_pulse_moves_from_the_arrow_to_the_pipe_button()
     {
         using var run = GameRun.Fresh();
         var host = Open(run, 9);
@@ -21,13 +21,14 @@ public class HintShowsTests
         Assert.True(mark.SceneObject.ActiveSelf);
         Assert.False(mark.Lit);
         Assert.Equal(Water_draining.DrainX, mark.Transform.Position.X, 3);
-        Assert.Null(guide.Pulsing);
+        Assert.Same(host.Find("/Canvas/Left_Btn"), guide.Pulsing);
 
         host.Press("/Canvas/Left_Btn");
         host.RunUntil(() => mark.Lit, maxFrames: 600);
         host.Release("/Canvas/Left_Btn");
         host.Step();
         Assert.Same(pipe, guide.Pulsing);
+        Assert.Equal(1f, host.Find("/Canvas/Left_Btn").Transform.LocalScale.X);
         var scales = new List<float>();
         for (var i = 0; i < 40; i++)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using TruckWorks.Game.Shell;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
+using TruckWorks.Platform.Rendering;
 using TruckWorks.Platform.UI;
 
 namespace TruckWorks.Game.Hints;
@@ -9,13 +10,15 @@ namespace TruckWorks.Game.Hints;
 /// <summary>
 /// A hand that taps the control which moves the screen on, once nothing has moved on for a while. The
 /// <see cref="HintSource"/> on the same object says which control that is. The hand stays beside the control,
-/// never over it, catches no touches, and goes the moment a finger comes down.
+/// never over it, catches no touches, and goes the moment a finger comes down. A thing to drag gets a drag instead:
+/// the hand goes from just under it to where it belongs.
 /// </summary>
 public class HelpingHand : Component
 {
     const float Gap = 14f;
     const float TapTravel = 28f;
     const float TapsPerSecond = 1.25f;
+    const float DragSeconds = 1.6f;
 
     public SceneObject? Hand;
 
@@ -23,7 +26,7 @@ public class HelpingHand : Component
     public float IdleSeconds = 4f;
 
     /// <summary>Seconds after a touch before it comes back, while there is still no progress.</summary>
-    public float AgainSeconds = 1f;
+    public float AgainSeconds = 0.5f;
 
     HintSource? _source;
     int _progress;
@@ -88,6 +91,11 @@ public class HelpingHand : Component
         _tap += dt;
 
         var half = Hand.GetComponent<Image>() is { } image ? image.ScreenSize * 0.5f : new Vector2(75f, 95f);
+        if (_source!.DragTo is { } to)
+        {
+            Drag(control, ScreenRect.TryOf(to, out var goal) ? goal.Center : PointOf(to), half);
+            return;
+        }
         // 0 at rest, 1 at the tap: the fingertip comes to Gap pixels from the control's edge and no closer.
         var push = 0.5f * (1f - MathF.Cos(_tap * TapsPerSecond * 2f * MathF.PI));
         var reach = Gap + TapTravel * (1f - push) + half.Y;
@@ -98,6 +106,29 @@ public class HelpingHand : Component
         Hand.Transform.Position = new Vector3(x, y, 0f);
         Hand.Transform.LocalEulerAngles = new Vector3(0f, 0f, fromAbove ? 180f : 0f);
         HandRect = new ScreenRect(new Vector2(x, y), half);
+    }
+
+    // From the thing's edge to the place it goes, again and again. The hand trails behind its fingertip, so moving
+    // away from the thing it never covers it.
+    void Drag(ScreenRect thing, Vector2 goal, Vector2 half)
+    {
+        var up = goal.Y > thing.Center.Y;
+        var start = new Vector2(thing.Center.X, up ? thing.Center.Y + thing.Half.Y + Gap : thing.Center.Y - thing.Half.Y - Gap);
+        var t = _tap % DragSeconds / DragSeconds;
+        var tip = Vector2.Lerp(start, goal, MathF.Min(t * 1.25f, 1f));
+        var x = Math.Clamp(tip.X, half.X, Screen.Width - half.X);
+        var y = up ? tip.Y + half.Y : tip.Y - half.Y;
+        Hand!.Transform.Position = new Vector3(x, y, 0f);
+        Hand.Transform.LocalEulerAngles = new Vector3(0f, 0f, up ? 180f : 0f);
+        HandRect = new ScreenRect(new Vector2(x, y), half);
+    }
+
+    // A place in the world without a picture of its own (a trigger area): its point on screen.
+    static Vector2 PointOf(SceneObject place)
+    {
+        if (Camera.Main is not { } camera) return Vector2.Zero;
+        var s = camera.WorldToScreenPoint(place.Transform.Position);
+        return new Vector2(s.X, s.Y);
     }
 
     void Hide()

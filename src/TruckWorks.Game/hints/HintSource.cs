@@ -17,16 +17,24 @@ public abstract class HintSource : Component
     /// <summary>Decides <see cref="Next"/> once a frame; it also keeps the pulse and the road mark up to date.</summary>
     protected abstract SceneObject? Decide();
 
-    protected override void Update() => Next = Decide();
+    /// <summary>Whether <see cref="Next"/> breathes, so the way on is always in view (the menus have their own life).</summary>
+    public bool PulsesNext = true;
+
+    protected override void Update()
+    {
+        Next = Decide();
+        // The level's own Next button has its own bounce.
+        _pulse.Set(PulsesNext && Next is { Name: not "Next_Btn" } next && next.ActiveInHierarchy ? next : null);
+    }
 
     /// <summary>A number that changes whenever the level moves on; the hand then waits again before it shows.</summary>
     public abstract int Progress { get; }
 
+    /// <summary>Where <see cref="Next"/> is to be dragged to, when it is a thing to drag rather than a control to tap.</summary>
+    public virtual SceneObject? DragTo => null;
+
     /// <summary>The control that pulses because it works right now, if any.</summary>
     public SceneObject? Pulsing => _pulse.Control;
-
-    /// <summary>Call every frame with the control that works now (or null): it pulses until another takes over.</summary>
-    protected void PulseOnly(SceneObject? control) => _pulse.Set(control);
 
     protected override void OnDisable() => _pulse.Set(null);
 
@@ -42,22 +50,17 @@ public abstract class HintSource : Component
     /// <summary>
     /// The road stop of a level: the mark shows where the truck (at <paramref name="truckX"/>) can reach its job, from
     /// <paramref name="from"/> to <paramref name="to"/>. Away from it the answer is the arrow that drives there; at it,
-    /// the mark lights and the tool pulses while it works.
+    /// the mark lights and the tool is the answer while it works.
     /// </summary>
     protected SceneObject? StopFor(StopMark? mark, float truckX, float from, float to, Button? left, Button? right, Button? tool)
     {
         var there = truckX >= from && truckX <= to;
         mark?.Show(from, to, there);
         var usable = there && tool is { Interactable: true } && tool.SceneObject.ActiveInHierarchy;
-        PulseOnly(usable ? tool!.SceneObject : null);
-        if (there) return usable ? tool!.SceneObject : null;
-        return truckX < from ? right?.SceneObject : left?.SceneObject;
+        var arrow = truckX < from ? right : left;
+        return there ? (usable ? tool!.SceneObject : null) : arrow is { Interactable: true } ? arrow.SceneObject : null;
     }
 
-    /// <summary>No stop to show: the mark goes and nothing pulses.</summary>
-    protected void NoStop(StopMark? mark)
-    {
-        mark?.Hide();
-        PulseOnly(null);
-    }
+    /// <summary>No stop to show now.</summary>
+    protected static void NoStop(StopMark? mark) => mark?.Hide();
 }

@@ -31,8 +31,8 @@ public class CleaningGuide : HintSource
     /// <summary>Where the brush should go for the biggest patch of dirt left, in the world; null once it is all gone.</summary>
     public Vector2? Patch { get; private set; }
 
-    // Every point of cleaning (half a percent of the floor) counts as progress.
-    public override int Progress => Dirt is { } d ? (int)d.TotalPainted : 0;
+    // Every 2 % of the floor cleaned counts as progress; smaller steps come by chance while driving anywhere.
+    public override int Progress => Dirt is { } d ? (int)(d.TotalPainted / 4f) : 0;
 
     protected override SceneObject? Decide()
     {

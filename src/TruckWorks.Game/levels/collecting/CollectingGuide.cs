@@ -18,7 +18,11 @@ public class CollectingGuide : HintSource
 
     readonly List<Obj_pick> _things = [];
 
-    public override int Progress => Obj_pick.count + (Level is { scene_chk: true } ? 1000 : 0);
+    /// <summary>A thing the hand shows is dragged onto the truck's loading area.</summary>
+    public override SceneObject? DragTo => Next != null && Next.GetComponent<Obj_pick>() != null ? Next.GetComponent<Obj_pick>()!.Truck_center : null;
+
+    // Loading is one job however many things are in: the hand keeps showing the next thing while it goes on.
+    public override int Progress => Level is { } l ? Steps(l.scene_chk, l.One_time_truck) : 0;
 
     protected override void Start()
     {

@@ -16,7 +16,6 @@ public class CuttingGuide : HintSource
     {
         if (Level is not { } t) return null;
         var saw = t.Paddle_btn is { Interactable: true } paddle ? paddle.SceneObject : null;
-        PulseOnly(saw);
         if (t.Nxt_btn is { ActiveInHierarchy: true } next) return next;
         if (t.truck_chk) return null;
         if (saw != null) return saw;

@@ -44,7 +44,6 @@ public class RoadWaterGuide : HintSource
         if (holding != null)
         {
             NoStop(Mark);
-            PulseOnly(holding.SceneObject);
             return holding.SceneObject;
         }
         if (level.scene_chk)

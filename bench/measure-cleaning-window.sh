@@ -5,8 +5,8 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/TruckWorks -c Release -v q -nologo >/dev/null
 work=$(mktemp -d)
-export XDG_DATA_HOME="$work/data" LIBGL_ALWAYS_SOFTWARE=1 TRUCKWORKS_START_SCENE=4 TRUCKWORKS_FRAME_STATS=1
-xvfb-run -a -s "-screen 0 1280x720x24" bash -c "
+export XDG_DATA_HOME="$work/data" LIBGL_ALWAYS_SOFTWARE=1 TRUCKWORKS_LOG=info TRUCKWORKS_START_SCENE=4 TRUCKWORKS_FRAME_STATS=1
+xvfb-run -a -s "-noreset -screen 0 1280x720x24" bash -c "
   dotnet src/TruckWorks/bin/Release/net10.0/TruckWorks.dll > '$work/log.txt' 2>&1 &
   pid=\$!
   for _ in \$(seq 1 300); do

@@ -6,8 +6,8 @@ cd "$(dirname "$0")/.."
 seconds=${1:-8}
 dotnet build src/TruckWorks -c Release -v q -nologo >/dev/null
 work=$(mktemp -d)
-export XDG_DATA_HOME="$work/data" LIBGL_ALWAYS_SOFTWARE=1
-xvfb-run -a -s "-screen 0 1280x720x24" bash -c "
+export XDG_DATA_HOME="$work/data" LIBGL_ALWAYS_SOFTWARE=1 TRUCKWORKS_LOG=info
+xvfb-run -a -s "-noreset -screen 0 1280x720x24" bash -c "
   dotnet src/TruckWorks/bin/Release/net10.0/TruckWorks.dll > '$work/log.txt' 2>&1 &
   pid=\$!
   sleep $seconds

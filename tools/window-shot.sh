@@ -22,7 +22,7 @@ log=$(mktemp -t truckworks-shot.XXXXXX)
 export LIBGL_ALWAYS_SOFTWARE=1
 # Inside the display: start the game, wait for its window, give it the time asked for, take the picture,
 # then stop the game we started.
-xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
+xvfb-run -a -s "-noreset -screen 0 1280x720x24" bash -c '
   dotnet "$1" >"$2" 2>&1 &
   game=$!
   for _ in $(seq 1 600); do

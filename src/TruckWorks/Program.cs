@@ -9,7 +9,7 @@ namespace TruckWorks;
 
 internal static class Program
 {
-    private static int Main()
+    private static int Main(string[] args)
     {
         // Raylib kills the process when it starts without a display, so look first.
         if (RaylibBackend.DisplayProblem() is { } problem)
@@ -18,24 +18,24 @@ internal static class Program
             return 1;
         }
 
-        // Until the host takes over the log, startup messages (raylib's, the audio device's) go to the console.
-        Log.SetSinks(new ConsoleSink());
-        RaylibBackend? backend = null;
+        var console = ConsoleLevel.Choose(args, Environment.GetEnvironmentVariable(ConsoleLevel.EnvironmentVariable), out var levelProblem);
+        // Until the host takes over the log, startup messages go to the console.
+        Log.SetSinks(new ConsoleSink(console));
+        if (levelProblem is not null) Log.Warning(levelProblem);
         GameHost? host = null;
         var code = 0;
         try
         {
             // Before the window opens, so a broken installation does not flash one.
-            var options = new HostOptions { ContentRoot = ContentLocator.Find(), LogToConsole = true };
-            backend = RaylibBackend.TryCreate(out var error);
-            if (backend is null)
-            {
-                Console.Error.WriteLine(error);
-                return 1;
-            }
-            host = GameHost.Create(backend, options, new SystemUrlOpener());
+            var options = new HostOptions { ContentRoot = ContentLocator.Find(), ConsoleLevel = console };
+            host = GameHost.Create(OpenWindow, options, new SystemUrlOpener());
             host.Start(StartScene());
             host.Run();
+        }
+        catch (CannotStartException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            code = 1;
         }
         catch (Exception e)
         {
@@ -46,8 +46,7 @@ internal static class Program
         {
             try
             {
-                if (host is not null) host.Dispose();
-                else backend?.Dispose();
+                host?.Dispose();
             }
             catch (Exception e)
             {
@@ -57,6 +56,9 @@ internal static class Program
         }
         return code;
     }
+
+    private static RaylibBackend OpenWindow() =>
+        RaylibBackend.TryCreate(out var error) ?? throw new CannotStartException(error ?? "The window could not be opened");
 
     // Window tests open a scene that no menu item leads to (the last level) directly; anything else starts
     // at the first screen.

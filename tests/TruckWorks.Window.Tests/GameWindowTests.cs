@@ -105,6 +105,31 @@ public class GameWindowTests(ITestOutputHelper output)
         }
     }
 
+    [WindowFact]
+    public void The_console_shows_only_warnings_and_errors_and_a_second_copy_says_the_game_is_already_running()
+    {
+        using var session = WindowSession.Start(NewShotsFolder("console"));
+        try
+        {
+            session.LaunchGame(environment: ("TRUCKWORKS_LOG", ""));
+            session.FindGameWindow();
+            var (code, stderr) = session.RunAnotherCopy();
+            Assert.Equal(1, code);
+            Assert.StartsWith("TruckWorks is already running", stderr);
+            Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+            // Past the first screen, with its own messages and the audio device's start.
+            Thread.Sleep(4000);
+            Assert.All(session.Log, line => Assert.Matches(@"^(\[warn\]|\[error\]|    )", line));
+            Assert.DoesNotContain(session.Log, line => line.Contains("ALSA", StringComparison.Ordinal));
+            Assert.True(session.Log.Count <= 2, "more on the console than a player should read");
+        }
+        finally
+        {
+            output.WriteLine(string.Join('\n', session.Log));
+        }
+    }
+
     [ProcessFact]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_an_error()
     {

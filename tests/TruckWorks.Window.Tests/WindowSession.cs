@@ -61,10 +61,12 @@ internal sealed class WindowSession : IDisposable
         var work = Directory.CreateTempSubdirectory("truckworks-window-").FullName;
         var ready = Path.Combine(work, "display");
         // The held command reports the display and its own pid, then waits; ending it ends xvfb-run, which
-        // then stops its Xvfb and removes its authority file.
+        // then stops its Xvfb and removes its authority file. Without -noreset the server resets whenever its
+        // last client leaves (the display check, the game's own probe), and a connection made during the reset
+        // is refused.
         var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
         var first = Random.Shared.Next(100, 900).ToString(CultureInfo.InvariantCulture);
-        foreach (var arg in new[] { "-a", "-n", first, "-s", $"-screen 0 {ScreenWidth}x{ScreenHeight}x24", "sh", "-c",
+        foreach (var arg in new[] { "-a", "-n", first, "-s", $"-noreset -screen 0 {ScreenWidth}x{ScreenHeight}x24", "sh", "-c",
                      "printf '%s\\n%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" \"$$\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\" && exec sleep 600", ready })
             info.ArgumentList.Add(arg);
         var xvfb = Process.Start(info)!;
@@ -91,6 +93,30 @@ internal sealed class WindowSession : IDisposable
     /// </summary>
     public void LaunchGame(int? startScene = null, params (string Name, string Value)[] environment)
     {
+        _game = new Process { StartInfo = GameStartInfo(startScene, environment) };
+        _game.OutputDataReceived += (_, e) => Note(e.Data);
+        _game.ErrorDataReceived += (_, e) => Note(e.Data);
+        _game.Start();
+        _game.BeginOutputReadLine();
+        _game.BeginErrorReadLine();
+    }
+
+    /// <summary>Runs one more copy of the game on the same data folder until it ends; its exit status and standard error.</summary>
+    public (int Code, string Stderr) RunAnotherCopy()
+    {
+        using var process = Process.Start(GameStartInfo(null, []))!;
+        process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(ToolTimeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The second copy of the game did not end within 60 s");
+        }
+        return (process.ExitCode, stderr.Result);
+    }
+
+    private ProcessStartInfo GameStartInfo(int? startScene, (string Name, string Value)[] environment)
+    {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -101,15 +127,12 @@ internal sealed class WindowSession : IDisposable
         Prepare(info);
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         info.Environment["XDG_DATA_HOME"] = Path.Combine(_work, "data");
+        // The tests follow the game by its information lines ("Scene 2 ... loaded"), which the console hides by default.
+        info.Environment["TRUCKWORKS_LOG"] = "info";
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (startScene is { } scene) info.Environment["TRUCKWORKS_START_SCENE"] = scene.ToString(CultureInfo.InvariantCulture);
         foreach (var (name, value) in environment) info.Environment[name] = value;
-        _game = new Process { StartInfo = info };
-        _game.OutputDataReceived += (_, e) => Note(e.Data);
-        _game.ErrorDataReceived += (_, e) => Note(e.Data);
-        _game.Start();
-        _game.BeginOutputReadLine();
-        _game.BeginErrorReadLine();
+        return info;
     }
 
     private void Note(string? line)

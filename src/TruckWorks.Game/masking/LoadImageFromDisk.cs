@@ -22,7 +22,12 @@ public class LoadImageFromDisk : Component
     public void LoadImageAsCanvas()
     {
         // A missing, damaged or oversized file leaves the canvas as it was.
-        if (!CanvasImages.TryLoadFile(AppFolders.DataFolder, imageFolder, out var texture, out var reason))
+        if (AppFolders.DataFolder is not { } folder)
+        {
+            Log.Warning("Cannot load the canvas image: there is no data folder");
+            return;
+        }
+        if (!CanvasImages.TryLoadFile(folder, imageFolder, out var texture, out var reason))
         {
             Log.Warning("Cannot load the canvas image: " + reason);
             return;

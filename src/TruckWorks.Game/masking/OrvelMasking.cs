@@ -129,7 +129,7 @@ public partial class OrvelMasking : Component
         // The canvas needs a renderer as much as a mesh; add one, as the component cannot live without it.
         myRenderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
         var events = FindObject("EventSystem");
-        if (events is null) Log.Error("GameObject EventSystem is missing from scene, will have problems with the UI");
+        if (events is null) Log.Error("GameObject EventSystem is missing from scene, will have problems with the UI", SceneObject);
         else eventSystem = events.GetComponent<EventSystem>();
         ReadableTextures.KeepReadable(customBrushes);
         StartupValidation();
@@ -170,21 +170,21 @@ public partial class OrvelMasking : Component
 
     public void StartupValidation()
     {
-        if (cam is null) Log.Error("MainCamera not founded, you must have 1 camera active & tagged as MainCamera");
+        if (cam is null) Log.Error("MainCamera not founded, you must have 1 camera active & tagged as MainCamera", SceneObject);
         if (CanvasMaterial is not { } material || !material.HasProperty(targetTexture))
-            Log.Error("Fatal error: Current shader doesn't have a property: '" + targetTexture + "'");
+            Log.Error("Fatal error: Current shader doesn't have a property: '" + targetTexture + "'", SceneObject);
         if (getAreaSize && (!useThreshold || !useMaskLayerOnly))
-            Log.Warning("getAreaSize is enabled, but both useThreshold or useMaskLayerOnly are not enabled, getAreaSize might not work");
-        if (paintLayerMask == 0) Log.Warning("paintLayerMask is set to 'nothing', assign same layer where the drawing canvas is");
+            Log.Warning("getAreaSize is enabled, but both useThreshold or useMaskLayerOnly are not enabled, getAreaSize might not work", SceneObject);
+        if (paintLayerMask == 0) Log.Warning("paintLayerMask is set to 'nothing', assign same layer where the drawing canvas is", SceneObject);
         if (!overrideResolution) return;
         if (overrideWidth < 0 || overrideWidth > 8192)
         {
-            Log.Warning("Invalid overrideWidth:" + overrideWidth.ToString(CultureInfo.InvariantCulture));
+            Log.Warning("Invalid overrideWidth:" + overrideWidth.ToString(CultureInfo.InvariantCulture), SceneObject);
             overrideWidth = Math.Clamp(overrideWidth, 1, 8192);
         }
         if (overrideHeight < 0 || overrideHeight > 8192)
         {
-            Log.Warning("Invalid overrideHeight:" + overrideHeight.ToString(CultureInfo.InvariantCulture));
+            Log.Warning("Invalid overrideHeight:" + overrideHeight.ToString(CultureInfo.InvariantCulture), SceneObject);
             overrideHeight = Math.Clamp(overrideHeight, 1, 8192);
         }
         if (resolutionScaler != 1f)

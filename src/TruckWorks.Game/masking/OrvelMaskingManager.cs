@@ -19,7 +19,7 @@ public class OrvelMaskingManager : Component
 
     protected override void Awake()
     {
-        if (OrvelMaskingReference is null) Log.Error("No OrvelMasking assigned at " + Name);
+        if (OrvelMaskingReference is null) Log.Error("No OrvelMasking assigned at " + Name, SceneObject);
         instance = this;
         orvelMasking = OrvelMaskingReference;
     }

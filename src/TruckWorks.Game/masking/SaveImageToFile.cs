@@ -26,8 +26,13 @@ public class SaveImageToFile : Component
             Log.Warning("There is no canvas to save");
             yield break;
         }
+        if (AppFolders.DataFolder is not { } data)
+        {
+            Log.Error("Cannot save the screenshot: there is no data folder");
+            yield break;
+        }
         var png = ImageCodec.EncodePng(daubix.GetCanvasAsTexture());
-        var folder = AppFolders.DataFolder + "/Screenshots/";
+        var folder = data + "/Screenshots/";
         var path = folder + "screenshot.png";
         try
         {

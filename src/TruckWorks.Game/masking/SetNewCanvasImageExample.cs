@@ -17,8 +17,8 @@ public class SetNewCanvasImageExample : Component
     protected override void Start()
     {
         daubix = OrvelMaskingManager.orvelMasking;
-        if (daubix is null) Log.Error("Daubix not assigned");
-        if (images is null || images.Length == 0) Log.Error("No mask images assigned to array");
+        if (daubix is null) Log.Error("Daubix not assigned", SceneObject);
+        if (images is null || images.Length == 0) Log.Error("No mask images assigned to array", SceneObject);
     }
 
     public void NextImage()

@@ -14,7 +14,7 @@ public sealed class RecordingUrlOpener : IUrlOpener
 
     public bool Open(string url)
     {
-        if (!UrlPolicy.Admit(url, out _))
+        if (!UrlPolicy.Admit(url, out _, out _))
         {
             _refused.Add(url ?? "");
             return false;

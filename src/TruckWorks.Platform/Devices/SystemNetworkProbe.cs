@@ -59,7 +59,7 @@ public sealed class SystemNetworkProbe : INetworkProbe
         if (_warnedValue != value)
         {
             _warnedValue = value;
-            Log.Warning($"{EnvironmentVariable}='{value}' is not offline, carrier or lan; asking the system instead");
+            Log.Warning($"{EnvironmentVariable}={LogText.Quote(value)} is not offline, carrier or lan; asking the system instead");
         }
         return null;
     }
@@ -77,7 +77,7 @@ public sealed class SystemNetworkProbe : INetworkProbe
         }
         catch (NetworkInformationException e)
         {
-            Log.Warning($"Could not read the network interfaces ({e.Message}); taking the network as unreachable");
+            Log.Warning($"Could not read the network interfaces ({LogText.Clean(e.Message)}); taking the network as unreachable");
             return NetworkReachability.NotReachable;
         }
     }

@@ -33,11 +33,10 @@ public sealed class SystemUrlOpener : IUrlOpener
 
     public bool Open(string url)
     {
-        if (!UrlPolicy.Admit(url, out var uri)) return false;
+        if (!UrlPolicy.Admit(url, out var uri, out var address)) return false;
         var start = new ProcessStartInfo(Handler) { UseShellExecute = false, CreateNoWindow = true };
         foreach (var a in _leadingArguments) start.ArgumentList.Add(a);
-        // The normalised form starts with its scheme, so the handler can never take it for an option.
-        start.ArgumentList.Add(uri.AbsoluteUri);
+        start.ArgumentList.Add(address);
         var shown = UrlPolicy.Describe(uri);
         Process? process;
         try
@@ -46,12 +45,12 @@ public sealed class SystemUrlOpener : IUrlOpener
         }
         catch (Exception e) when (e is Win32Exception or FileNotFoundException or InvalidOperationException)
         {
-            Log.Warning($"No program could open {shown}: '{Handler}' could not be started ({e.Message})");
+            Log.Warning($"No program could open {shown}: {LogText.Quote(Handler)} could not be started ({LogText.Clean(e.Message)})");
             return false;
         }
         if (process is null)
         {
-            Log.Warning($"No program could open {shown}: '{Handler}' did not start");
+            Log.Warning($"No program could open {shown}: {LogText.Quote(Handler)} did not start");
             return false;
         }
         // The handler may still fail (no program for the scheme); it says so through its exit status.
@@ -60,7 +59,7 @@ public sealed class SystemUrlOpener : IUrlOpener
         {
             try
             {
-                if (process.ExitCode != 0) Log.Warning($"'{Handler}' could not open {shown} (exit status {process.ExitCode})");
+                if (process.ExitCode != 0) Log.Warning($"{LogText.Quote(Handler)} could not open {shown} (exit status {process.ExitCode})");
             }
             finally
             {

@@ -12,19 +12,23 @@ public static class UrlPolicy
 
     /// <summary>
     /// Parses and checks an address; a refused one is logged as a warning (without the address itself,
-    /// which may carry private query data).
+    /// which may carry private query data). <paramref name="address"/> is the address as the game gave it,
+    /// without surrounding blanks: what a handler gets, as the parsed form may differ (market://details?id=x
+    /// becomes market://details/?id=x).
     /// </summary>
-    public static bool Admit([NotNullWhen(true)] string? url, [NotNullWhen(true)] out Uri? uri)
+    public static bool Admit([NotNullWhen(true)] string? url, [NotNullWhen(true)] out Uri? uri, [NotNullWhen(true)] out string? address)
     {
         var refusal = Refusal(url, out uri);
-        if (refusal is null && uri is not null) return true;
+        address = url?.Trim();
+        if (refusal is null && uri is not null && address is not null) return true;
         Log.Warning(refusal ?? "Refused to open an address");
         uri = null;
+        address = null;
         return false;
     }
 
     /// <summary>Scheme and host only, for log lines.</summary>
-    internal static string Describe(Uri uri) => $"{uri.Scheme}://{uri.Host}";
+    internal static string Describe(Uri uri) => LogText.Quote($"{uri.Scheme}://{uri.Host}", 100);
 
     private static string? Refusal(string? url, out Uri? uri)
     {
@@ -32,9 +36,12 @@ public static class UrlPolicy
         if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var parsed))
             return "Refused to open an address that is not an absolute URL";
         if (Array.IndexOf(Schemes, parsed.Scheme) < 0)
-            return $"Refused to open a '{parsed.Scheme}:' address: only market, http and https addresses are opened";
+            return $"Refused to open a {LogText.Quote(parsed.Scheme + ":", 40)} address: only market, http and https addresses are opened";
         if (string.IsNullOrEmpty(parsed.Host))
-            return $"Refused to open a '{parsed.Scheme}:' address without a host";
+            return $"Refused to open a {LogText.Quote(parsed.Scheme + ":", 40)} address without a host";
+        // The handler gets the address as given; it must start with its scheme, so it can never pass for an option.
+        if (!url.TrimStart().StartsWith(parsed.Scheme + ":", StringComparison.OrdinalIgnoreCase))
+            return "Refused to open an address that does not start with its scheme";
         uri = parsed;
         return null;
     }

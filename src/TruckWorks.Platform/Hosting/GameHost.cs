@@ -22,20 +22,33 @@ public sealed class GameHost : IDisposable
     private readonly CaptureSink _capture = new();
     private readonly IPlatformBackend _backend;
     private readonly SystemNetworkProbe _network;
+    private readonly DataFolderLock? _folderLock;
     private bool _disposed;
 
-    private GameHost(IPlatformBackend backend, HostOptions options, IUrlOpener urls)
+    private GameHost(Func<IPlatformBackend> openBackend, HostOptions options, IUrlOpener urls)
     {
-        _backend = backend;
         Options = options;
+        DataFolder = options.DataFolder ?? AppFolders.DefaultDataFolder();
+        // First of all: a second copy of the game stops here, before it resets anything of a running one or
+        // opens a window.
+        var saving = OpenDataFolder(DataFolder, out _folderLock, out var folderProblem);
         StaticResets.ResetAll();
-        Log.SetSinks(options.LogToConsole ? [_capture, new ConsoleSink()] : [_capture]);
+        Log.SetSinks(options.ConsoleLevel is { } level ? [_capture, new ConsoleSink(level)] : [_capture]);
+        if (folderProblem is not null) Log.Warning(folderProblem);
 
         ContentRoot = options.ContentRoot ?? TryFindContent();
-        DataFolder = options.DataFolder ?? AppFolders.DefaultDataFolder();
-        Directory.CreateDirectory(DataFolder);
         AppFolders.DataFolder = DataFolder;
-        Preferences = PreferenceStore.Open(Path.Combine(DataFolder, "preferences.json"));
+        try
+        {
+            _backend = openBackend();
+        }
+        catch
+        {
+            _folderLock?.Dispose();
+            throw;
+        }
+        if (saving != SaveMode.Off && _backend.IsHeadless) saving = SaveMode.Immediate;
+        Preferences = DataFolder is null ? PreferenceStore.InMemory() : PreferenceStore.Open(Path.Combine(DataFolder, PreferencesFileName), saving);
 
         var assets = new AssetCache(ContentRoot);
         var loader = options.SceneLoader ?? (ContentRoot is null ? null : new SceneFileLoader(assets));
@@ -43,23 +56,65 @@ public sealed class GameHost : IDisposable
         Ads = new LocalAdsService(options.Ads);
         _network = new SystemNetworkProbe { Forced = options.Network };
         Urls = urls;
-        Runtime = new Runtime(backend, loader, assets, Preferences, Ads, new DeviceServices(_network, urls));
+        Runtime = new Runtime(_backend, loader, assets, Preferences, Ads, new DeviceServices(_network, urls));
         Runtime.MakeCurrent();
+    }
+
+    public const string PreferencesFileName = "preferences.json";
+
+    /// <summary>
+    /// Makes the data folder and takes its lock. Without a usable folder the run starts with default settings and
+    /// saves nothing, with <paramref name="problem"/> to warn of; a folder that another copy of the game holds
+    /// stops this one.
+    /// </summary>
+    private static SaveMode OpenDataFolder(string? folder, out DataFolderLock? folderLock, out string? problem)
+    {
+        folderLock = null;
+        problem = null;
+        if (folder is null)
+        {
+            problem = "There is no data folder (no home folder, and XDG_DATA_HOME is not an absolute path): " +
+                      "the game starts with default settings and does not save them this run";
+            return SaveMode.Off;
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            problem = $"The data folder {LogText.Quote(folder)} cannot be made ({LogText.Clean(e.Message)}): " +
+                      "the game starts with default settings and does not save them this run";
+            return SaveMode.Off;
+        }
+        folderLock = DataFolderLock.TryAcquire(folder, out var inUse);
+        if (inUse)
+            throw new CannotStartException($"TruckWorks is already running: close the other TruckWorks window first (its data folder {LogText.Quote(folder)} is in use)");
+        if (folderLock is null)
+        {
+            problem = $"The data folder {LogText.Quote(folder)} cannot be written: the game reads its settings but does not save them this run";
+            return SaveMode.Off;
+        }
+        return SaveMode.Background;
     }
 
     public static GameHost CreateHeadless(HostOptions? options = null)
     {
         options ??= new HostOptions();
-        return new GameHost(new HeadlessBackend(options.FrameTime), options, new RecordingUrlOpener());
+        return new GameHost(() => new HeadlessBackend(options.FrameTime), options, new RecordingUrlOpener());
     }
 
-    /// <summary>A host over a real backend (the window).</summary>
-    public static GameHost Create(IPlatformBackend backend, HostOptions options, IUrlOpener urls) => new(backend, options, urls);
+    /// <summary>
+    /// A host over a real backend (the window), opened once the data folder is known to be free. Throws
+    /// <see cref="CannotStartException"/> when another copy of the game runs on the same data folder.
+    /// </summary>
+    public static GameHost Create(Func<IPlatformBackend> openBackend, HostOptions options, IUrlOpener urls) => new(openBackend, options, urls);
 
     public HostOptions Options { get; }
     public Runtime Runtime { get; }
     public string? ContentRoot { get; }
-    public string DataFolder { get; }
+    /// <summary>Null when the user has no data folder at all.</summary>
+    public string? DataFolder { get; }
     public PreferenceStore Preferences { get; }
     public LocalAdsService Ads { get; }
     public IUrlOpener Urls { get; }
@@ -256,6 +311,7 @@ public sealed class GameHost : IDisposable
         {
             Runtime.ReleaseCurrent();
             _backend.Dispose();
+            _folderLock?.Dispose();
             Log.SetSinks();
         }
     }

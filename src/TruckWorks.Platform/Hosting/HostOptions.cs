@@ -1,6 +1,7 @@
 using TruckWorks.Platform.Ads;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
+using TruckWorks.Platform.Logging;
 
 namespace TruckWorks.Platform.Hosting;
 
@@ -23,6 +24,6 @@ public sealed class HostOptions
     /// <summary>Scenes from somewhere other than the content folder (tests that build scenes in code).</summary>
     public ISceneLoader? SceneLoader { get; set; }
 
-    /// <summary>Also write the log to standard error.</summary>
-    public bool LogToConsole { get; set; }
+    /// <summary>Also write the log to standard error, from this level up; null: not at all.</summary>
+    public LogLevel? ConsoleLevel { get; set; }
 }

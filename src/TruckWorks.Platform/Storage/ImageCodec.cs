@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using StbImageSharp;
 using StbImageWriteSharp;
+using TruckWorks.Platform.Logging;
 using TruckWorks.Platform.Rendering;
 
 namespace TruckWorks.Platform.Storage;
@@ -24,28 +25,30 @@ public static class ImageCodec
         error = null;
         if (bytes.Length == 0)
         {
-            error = $"'{name}' is empty";
+            error = $"{LogText.Quote(name)} is empty";
             return false;
         }
 
         // Read the size first, so a huge picture is refused before its pixels are allocated.
-        ImageInfo? info;
-        try
+        var header = PictureHeader.Read(bytes);
+        if (header.Kind == PictureKind.None)
         {
-            info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            info = null;
-        }
-        if (info is not { } header)
-        {
-            error = $"'{name}' is not a PNG or JPEG picture";
+            error = $"{LogText.Quote(name)} is not a PNG or JPEG picture";
             return false;
         }
-        if (header.Width <= 0 || header.Height <= 0 || header.Width > maxSize || header.Height > maxSize)
+        if (!header.Complete)
         {
-            error = $"'{name}' is {header.Width}x{header.Height} pixels; at most {maxSize}x{maxSize} is allowed";
+            error = $"{LogText.Quote(name)} could not be decoded: the {header.Kind.ToString().ToUpperInvariant()} data is cut off";
+            return false;
+        }
+        if (header.Width <= 0 || header.Height <= 0)
+        {
+            error = $"{LogText.Quote(name)} could not be decoded: it has no size";
+            return false;
+        }
+        if (header.Width > maxSize || header.Height > maxSize)
+        {
+            error = $"{LogText.Quote(name)} is too large: {header.Width}x{header.Height} pixels, and at most {maxSize}x{maxSize} is allowed";
             return false;
         }
 
@@ -56,15 +59,15 @@ public static class ImageCodec
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // The decoder's reason is often blank for cut-off data.
-            var reason = string.IsNullOrWhiteSpace(e.Message) ? "damaged or cut off" : e.Message.Trim();
-            error = $"'{name}' could not be decoded: {reason}";
+            // The decoder's reason is often blank, or NUL characters, for cut-off data.
+            var reason = e.Message.Replace("\0", "").Trim();
+            error = $"{LogText.Quote(name)} could not be decoded: {(reason.Length == 0 ? "damaged or cut off" : LogText.Clean(reason))}";
             return false;
         }
         if (image.Data is null || image.Width != header.Width || image.Height != header.Height
             || image.Data.Length != image.Width * image.Height * 4)
         {
-            error = $"'{name}' could not be decoded: damaged or cut off";
+            error = $"{LogText.Quote(name)} could not be decoded: damaged or cut off";
             return false;
         }
 

@@ -6,32 +6,50 @@ namespace TruckWorks.Platform.Storage;
 /// <summary>
 /// String and integer values by key, kept in one JSON file:
 /// <c>{ "strings": { "key": "text" }, "ints": { "key": 1 } }</c>. A key holds one kind of value; setting the
-/// other kind replaces it. Writes are atomic (temporary file in the same folder, flushed, then renamed), so a
-/// crash mid-write leaves the previous file. A file that cannot be read is moved aside, never deleted.
+/// other kind replaces it. Writes are atomic (a fresh temporary file in the same folder, flushed, then renamed
+/// over the file), so a crash mid-write leaves the previous file. A file that cannot be read, or is larger than
+/// any the game writes, is moved aside, never deleted.
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>The game keeps a handful of short values; a file far larger than that is not one of ours.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly BackgroundWriter? _background;
     private long _version;
-    private long _savedVersion;
-    private long _failedVersion = -1;
     private bool _readOnly;
 
-    private PreferenceStore(string filePath) => FilePath = filePath;
+    private PreferenceStore(string filePath, SaveMode mode)
+    {
+        FilePath = filePath;
+        _readOnly = mode == SaveMode.Off;
+        if (mode == SaveMode.Background) _background = new BackgroundWriter(this);
+    }
 
     public string FilePath { get; }
 
+    /// <summary>False when saving is off for the run (the file could not be moved aside, or there is no data folder).</summary>
+    public bool CanSave => !_readOnly;
+
     /// <summary>True when nothing changed since the file was read or last written.</summary>
-    public bool IsSaved => _version == _savedVersion;
+    public bool IsSaved => _version == Saved.Version;
+
+    private SaveState Saved { get; } = new();
 
     /// <summary>Opens the store of a file; a file that cannot be read is moved aside with one warning.</summary>
-    public static PreferenceStore Open(string filePath)
+    public static PreferenceStore Open(string filePath, SaveMode mode = SaveMode.Immediate)
     {
-        var store = new PreferenceStore(Path.GetFullPath(filePath));
+        var store = new PreferenceStore(Path.GetFullPath(filePath), mode);
         store.Load();
         return store;
     }
+
+    /// <summary>An empty store that never writes, for a run without any data folder.</summary>
+    public static PreferenceStore InMemory() => new("", SaveMode.Off);
 
     public string GetString(string key, string fallback = "") => _strings.GetValueOrDefault(key, fallback);
 
@@ -74,26 +92,34 @@ public sealed class PreferenceStore
     /// <summary>Writes the file now if anything changed since it was read or written; with no change it writes nothing.</summary>
     public void Save()
     {
-        if (_version == _savedVersion || _readOnly) return;
-        var version = _version;
-        try
-        {
-            WriteAtomically(Serialize());
-            _savedVersion = version;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Keep playing; the next change (or quit) tries again.
-            if (_failedVersion != version) Log.Warning($"Could not save the preferences to '{FilePath}': {e.Message}");
-            _failedVersion = version;
-        }
+        _background?.WaitUntilIdle();
+        if (IsSaved || _readOnly) return;
+        Write(_version, TakeSnapshot());
     }
 
     /// <summary>End of every frame: saves when something changed, and does not retry a failed write until the next change.</summary>
     internal void SaveIfChanged()
     {
-        if (_version == _savedVersion || _version == _failedVersion) return;
-        Save();
+        if (_readOnly || _version == Saved.Version || _version == Saved.FailedVersion) return;
+        if (_background is null) Save();
+        else if (!_background.Holds(_version)) _background.Queue(_version, TakeSnapshot());
+    }
+
+    /// <summary>Waits for a save that is being written on the worker thread.</summary>
+    public void WaitForBackgroundWrites() => _background?.WaitUntilIdle();
+
+    private void Write(long version, Snapshot values)
+    {
+        try
+        {
+            WriteAtomically(values.ToJson());
+            Saved.Succeeded(version);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keep playing; the next change (or quit) tries again.
+            if (Saved.Failed(version)) Log.Warning($"Could not save the preferences to {LogText.Quote(FilePath)}: {LogText.Clean(e.Message)}");
+        }
     }
 
     private void Load()
@@ -101,12 +127,19 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            var file = new FileInfo(FilePath);
+            if (!file.Exists) return;
+            // Read no further than the limit, whatever size the file claims (a device or a pipe claims none).
+            if (file.Length > MaxFileBytes || ReadAtMost(MaxFileBytes) is not { } read)
+            {
+                MoveAside($"it is {(file.Length > MaxFileBytes ? file.Length : "over " + MaxFileBytes)} bytes, and a preferences file is at most {MaxFileBytes} bytes");
+                return;
+            }
+            bytes = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            MoveAside(e.Message);
+            MoveAside(LogText.Clean(e.Message));
             return;
         }
         try
@@ -117,13 +150,26 @@ public sealed class PreferenceStore
         {
             _strings.Clear();
             _ints.Clear();
-            MoveAside(e.Message);
+            MoveAside(LogText.Clean(e.Message));
         }
+    }
+
+    /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/>.</summary>
+    private byte[]? ReadAtMost(long limit)
+    {
+        using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        using var contents = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        for (int n; contents.Length <= limit && (n = stream.Read(chunk)) > 0;) contents.Write(chunk, 0, n);
+        return contents.Length > limit ? null : contents.ToArray();
     }
 
     private void Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        // Editors on Windows like to start a UTF-8 file with a byte-order mark; the JSON reader does not take one.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+        using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file is not a JSON object");
         if (root.TryGetProperty("strings", out var strings))
@@ -156,50 +202,53 @@ public sealed class PreferenceStore
         try
         {
             File.Move(FilePath, aside);
-            Log.Warning($"Preferences file '{FilePath}' could not be read ({reason}); moved it to '{aside}' and started with defaults");
+            Log.Warning($"Preferences file {LogText.Quote(FilePath)} could not be read ({reason}); moved it to {LogText.Quote(aside)} and started with defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Saving would overwrite the only copy of whatever the file holds: keep it and save nothing this run.
             _readOnly = true;
-            Log.Warning($"Preferences file '{FilePath}' could not be read ({reason}) nor moved aside ({e.Message}); " +
+            Log.Warning($"Preferences file {LogText.Quote(FilePath)} could not be read ({reason}) nor moved aside ({LogText.Clean(e.Message)}); " +
                         "started with defaults and will not save this run");
         }
     }
 
-    private byte[] Serialize()
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteStartObject("strings");
-            foreach (var key in SortedKeys(_strings.Keys)) w.WriteString(key, _strings[key]);
-            w.WriteEndObject();
-            w.WriteStartObject("ints");
-            foreach (var key in SortedKeys(_ints.Keys)) w.WriteNumber(key, _ints[key]);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
-    }
+    // A copy of the values, cheap enough for the frame thread; sorting and writing the JSON happen where it is written.
+    private Snapshot TakeSnapshot() => new([.. _strings], [.. _ints]);
 
-    private static string[] SortedKeys(IEnumerable<string> keys)
+    private sealed record Snapshot(KeyValuePair<string, string>[] Strings, KeyValuePair<string, int>[] Ints)
     {
-        var sorted = keys.ToArray();
-        Array.Sort(sorted, StringComparer.Ordinal);
-        return sorted;
+        public byte[] ToJson()
+        {
+            Array.Sort(Strings, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+            Array.Sort(Ints, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+            using var buffer = new MemoryStream();
+            using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            {
+                w.WriteStartObject();
+                w.WriteStartObject("strings");
+                foreach (var (key, value) in Strings) w.WriteString(key, value);
+                w.WriteEndObject();
+                w.WriteStartObject("ints");
+                foreach (var (key, value) in Ints) w.WriteNumber(key, value);
+                w.WriteEndObject();
+                w.WriteEndObject();
+            }
+            buffer.WriteByte((byte)'\n');
+            return buffer.ToArray();
+        }
     }
 
     private void WriteAtomically(byte[] contents)
     {
         var folder = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(folder);
-        var temp = FilePath + ".tmp";
+        // A fresh name, created only if nothing is there (not even a link), so the write can never land
+        // anywhere but in a new file of our own.
+        var temp = Path.Combine(folder, $"{Path.GetFileName(FilePath)}.{Guid.NewGuid():N}.tmp");
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(contents);
                 stream.Flush(flushToDisk: true);
@@ -217,5 +266,101 @@ public sealed class PreferenceStore
     {
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Which version is on disk and which one failed to get there; written by the worker thread too.</summary>
+    private sealed class SaveState
+    {
+        private readonly Lock _gate = new();
+        private long _version;
+        private long _failedVersion = -1;
+
+        public long Version
+        {
+            get { lock (_gate) return _version; }
+        }
+
+        public long FailedVersion
+        {
+            get { lock (_gate) return _failedVersion; }
+        }
+
+        public void Succeeded(long version)
+        {
+            lock (_gate) _version = Math.Max(_version, version);
+        }
+
+        /// <summary>True the first time this version fails, so each change warns at most once.</summary>
+        public bool Failed(long version)
+        {
+            lock (_gate)
+            {
+                if (_failedVersion == version) return false;
+                _failedVersion = version;
+                return true;
+            }
+        }
+    }
+
+    /// <summary>Writes the newest queued values on a worker thread; values queued meanwhile replace older ones.</summary>
+    private sealed class BackgroundWriter(PreferenceStore store)
+    {
+        private readonly Lock _gate = new();
+        private (long Version, Snapshot Values)? _queued;
+        private long _queuedVersion = -1;
+        private Task _running = Task.CompletedTask;
+        private bool _draining;
+
+        /// <summary>True when this version was already handed over: it is written, or being written, or waits.</summary>
+        public bool Holds(long version)
+        {
+            lock (_gate) return version == _queuedVersion;
+        }
+
+        public void Queue(long version, Snapshot values)
+        {
+            lock (_gate)
+            {
+                _queuedVersion = version;
+                _queued = (version, values);
+                if (_draining) return;
+                _draining = true;
+                _running = Task.Run(Drain);
+            }
+        }
+
+        public void WaitUntilIdle()
+        {
+            Task running;
+            lock (_gate) running = _running;
+            running.Wait();
+        }
+
+        private void Drain()
+        {
+            while (true)
+            {
+                (long Version, Snapshot Values) job;
+                lock (_gate)
+                {
+                    if (_queued is not { } next)
+                    {
+                        _draining = false;
+                        return;
+                    }
+                    job = next;
+                    _queued = null;
+                }
+                try
+                {
+                    store.Write(job.Version, job.Values);
+                }
+                catch (Exception e)
+                {
+                    // Nobody waits on this thread to hear of it; the next change tries again.
+                    Log.Error($"Saving the preferences failed: {LogText.Clean(e.Message)}");
+                }
+            }
+        }
     }
 }

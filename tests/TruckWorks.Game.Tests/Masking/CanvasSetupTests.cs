@@ -105,21 +105,21 @@ public class CanvasSetupTests
         Assert.Equal(new Vector2(40, 0), rig.Canvas.canvasSizeAdjust);
     }
 
-    public static TheoryData<string, LogLevel, string> SetupMessages => new()
+    public static TheoryData<string, LogLevel, string, bool> SetupMessages => new()
     {
-        { "camera", LogLevel.Error, "MainCamera not founded, you must have 1 camera active & tagged as MainCamera" },
-        { "eventSystem", LogLevel.Error, "GameObject EventSystem is missing from scene, will have problems with the UI" },
-        { "property", LogLevel.Error, "Fatal error: Current shader doesn't have a property: '_DirtTex'" },
-        { "areaSize", LogLevel.Warning, "getAreaSize is enabled, but both useThreshold or useMaskLayerOnly are not enabled, getAreaSize might not work" },
-        { "layers", LogLevel.Warning, "paintLayerMask is set to 'nothing', assign same layer where the drawing canvas is" },
-        { "strokes", LogLevel.Warning, "Custom mesh used, but connectBrushStokes is enabled, it can cause problems on the mesh borders wrapping" },
-        { "collider", LogLevel.Error, "MeshCollider is missing, won't be able to raycast to canvas object" },
-        { "mesh", LogLevel.Warning, "Mesh or MeshFilter is missing, won't be able to see the canvas object" },
+        { "camera", LogLevel.Error, "MainCamera not founded, you must have 1 camera active & tagged as MainCamera", true },
+        { "eventSystem", LogLevel.Error, "GameObject EventSystem is missing from scene, will have problems with the UI", true },
+        { "property", LogLevel.Error, "Fatal error: Current shader doesn't have a property: '_DirtTex'", true },
+        { "areaSize", LogLevel.Warning, "getAreaSize is enabled, but both useThreshold or useMaskLayerOnly are not enabled, getAreaSize might not work", true },
+        { "layers", LogLevel.Warning, "paintLayerMask is set to 'nothing', assign same layer where the drawing canvas is", true },
+        { "strokes", LogLevel.Warning, "Custom mesh used, but connectBrushStokes is enabled, it can cause problems on the mesh borders wrapping", false },
+        { "collider", LogLevel.Error, "MeshCollider is missing, won't be able to raycast to canvas object", false },
+        { "mesh", LogLevel.Warning, "Mesh or MeshFilter is missing, won't be able to see the canvas object", false },
     };
 
     [Theory]
     [MemberData(nameof(SetupMessages))]
-    public void Each_set_up_check_logs_its_message_and_the_set_up_goes_on(string fault, LogLevel level, string message)
+    public void Each_set_up_check_logs_its_message_and_the_set_up_goes_on(string fault, LogLevel level, string message, bool withContext)
     {
         using var rig = CanvasRig.Create(16, 8, c =>
         {
@@ -132,7 +132,9 @@ public class CanvasSetupTests
             if (fault == "layers") c.paintLayerMask = 0;
             if (fault == "strokes") c.connectBrushStokes = true;
         }, camera: fault != "camera", eventSystem: fault != "eventSystem", collider: fault != "collider", mesh: fault != "mesh");
-        Assert.Equal(1, rig.Host.Logs.Count(e => e.Level == level && e.Message == message));
+        var entry = Assert.Single(rig.Host.Logs, e => e.Level == level && e.Message == message);
+        // The checks that name the canvas as the entry's source.
+        Assert.Equal(("OrvelMasking", withContext ? rig.Canvas.SceneObject.Path : null), (entry.Source, entry.Context));
         Assert.NotNull(rig.Canvas.pixels);
         Assert.NotNull(rig.Canvas.drawingTexture);
         rig.Host.Step(2);

@@ -145,7 +145,7 @@ public class SampleToolTests
     {
         using var rig = CanvasRig.Create(12, 6);
         AddTool<SaveImageToFile>(rig);
-        File.WriteAllText(Path.Combine(rig.Host.DataFolder, "Screenshots"), "a file where the folder should be");
+        File.WriteAllText(Path.Combine(rig.Host.DataFolder!, "Screenshots"), "a file where the folder should be");
         rig.Host.KeyDown(Key.F12);
         Assert.Contains(rig.Host.Logs, e => e.Level == LogLevel.Error && e.Message.StartsWith("Cannot make the folder"));
         Assert.DoesNotContain(rig.Host.Logs, e => e.Message.StartsWith("Screenshot saved at: "));
@@ -190,7 +190,7 @@ public class SampleToolTests
             case "truncated": File.WriteAllBytes(folder + "/screenshot.png", png[..(png.Length / 2)]); break;
             case "text": File.WriteAllText(folder + "/screenshot.png", "not a picture at all"); break;
             case "too wide": File.WriteAllBytes(folder + "/screenshot.png", ImageCodec.EncodePng(new Texture(4097, 1))); break;
-            case "outside": File.WriteAllBytes(Path.Combine(rig.Host.DataFolder, "..", "outside.png"), png); break;
+            case "outside": File.WriteAllBytes(Path.Combine(rig.Host.DataFolder!, "..", "outside.png"), png); break;
         }
         try
         {
@@ -198,7 +198,7 @@ public class SampleToolTests
         }
         finally
         {
-            if (kind == "outside") File.Delete(Path.Combine(rig.Host.DataFolder, "..", "outside.png"));
+            if (kind == "outside") File.Delete(Path.Combine(rig.Host.DataFolder!, "..", "outside.png"));
         }
         Assert.Single(rig.Host.Logs, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Cannot load the canvas image: "));
         Assert.Equal((12, 6), (rig.Canvas.texWidth, rig.Canvas.texHeight));

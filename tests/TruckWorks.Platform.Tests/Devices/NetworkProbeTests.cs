@@ -57,6 +57,21 @@ public sealed class NetworkProbeTests : IDisposable
         Assert.Contains("wifi", warning.Message);
     }
 
+    [Theory]
+    [InlineData("lan\n[warn] forged line")]
+    [InlineData("x\r\n\u001b[2Jcleared")]
+    [InlineData(null)] // 100 KB
+    public void AnOutsideValueCanNeitherForgeNorFloodALogLine(string? value)
+    {
+        value ??= new string('w', 100_000);
+        Environment.SetEnvironmentVariable(SystemNetworkProbe.EnvironmentVariable, value);
+        _ = Probe().Reachability;
+        var warning = Assert.Single(_log.Entries).Message;
+        Assert.DoesNotContain(warning, char.IsControl);
+        Assert.InRange(warning.Length, 1, 400);
+        Assert.Contains(SystemNetworkProbe.EnvironmentVariable + "='" + value[0], warning);
+    }
+
     [Fact]
     public void TheSystemIsAskedAtMostEveryTwoSecondsOfRealTime()
     {

@@ -92,18 +92,18 @@ public sealed class UrlTests : IDisposable
         Assert.Equal(["1", "https://example.com/ok"], WaitFor(marker));
     }
 
-    [Fact]
-    public void TheAddressReachesTheHandlerAsOneArgumentUntouchedByAShell()
+    [Theory]
+    [InlineData("market://details?id=org.truckworks.game", "market://details?id=org.truckworks.game")]
+    [InlineData("https://example.com/a?q=$(touch%20x)&b=`id`;c=1|2", "https://example.com/a?q=$(touch%20x)&b=`id`;c=1|2")]
+    [InlineData("HTTPS://Example.COM/Path/../x", "HTTPS://Example.COM/Path/../x")]
+    [InlineData("  https://example.com/kids  ", "https://example.com/kids")]
+    public void TheHandlerGetsTheAddressAsTheGameGaveItAsOneArgumentUntouchedByAShell(string url, string handed)
     {
         if (OperatingSystem.IsWindows()) return;
         var output = Path.Combine(_folder, "args");
         var opener = new SystemUrlOpener(WriteHandler(output));
-        const string url = "https://example.com/a?q=$(touch%20x)&b=`id`;c=1|2";
         Assert.True(opener.Open(url));
-        var lines = WaitFor(output);
-        Assert.Equal("1", lines[0]); // one argument
-        Assert.Equal(new Uri(url).AbsoluteUri, lines[1]);
-        Assert.StartsWith("https://example.com/a?q=$(touch", lines[1]);
+        Assert.Equal(["1", handed], WaitFor(output)); // one argument, exactly the address
         Assert.False(File.Exists(Path.Combine(_folder, "x")));
     }
 

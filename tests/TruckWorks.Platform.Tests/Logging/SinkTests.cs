@@ -20,7 +20,7 @@ public class SinkTests
         Console.SetError(text);
         try
         {
-            var sink = new ConsoleSink();
+            var sink = new ConsoleSink(LogLevel.Info);
             foreach (var m in new[] { "Name A", "Name A", "Name A", "Name B", "Name B", "Scene 3" })
                 sink.Write(new LogEntry(LogLevel.Info, m));
         }

@@ -43,25 +43,62 @@ public class ImageCodecTests
         Assert.All(Enumerable.Range(0, 64), i => Assert.Equal(255, decoded.Pixels[i * 4 + 3]));
     }
 
-    public static TheoryData<string, byte[]> Broken()
+    private static byte[] Jpeg(int width, int height)
+    {
+        using var ms = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(Gradient(width, height).Pixels, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms, 90);
+        return ms.ToArray();
+    }
+
+    /// <summary>A PNG whose header claims another size (the decoder never gets as far as the pixels).</summary>
+    private static byte[] PngClaiming(int width, int height)
+    {
+        var png = ImageCodec.EncodePng(Gradient(4, 4));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+        return png;
+    }
+
+    public static TheoryData<string, byte[], string> Broken()
     {
         var png = ImageCodec.EncodePng(Gradient(40, 30));
+        var jpeg = Jpeg(64, 48);
         return new()
         {
-            { "cut", png[..(png.Length / 2)] },
-            { "header only", png[..33] },
-            { "garbage", [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12] },
-            { "empty", [] },
+            { "png cut in half", png[..(png.Length / 2)], "damaged or cut off" },
+            { "png header only", png[..33], "damaged or cut off" },
+            { "png signature only", png[..8], "PNG data is cut off" },
+            { "jpeg cut at 5 %", jpeg[..(jpeg.Length / 20)], "JPEG data is cut off" },
+            { "jpeg cut in half", jpeg[..(jpeg.Length / 2)], "JPEG data is cut off" },
+            { "jpeg without its last byte", jpeg[..^1], "JPEG data is cut off" },
+            { "20000x20000 png", PngClaiming(20000, 20000), "too large: 20000x20000 pixels" },
+            { "garbage", [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12], "not a PNG or JPEG picture" },
+            { "empty", [], "is empty" },
         };
     }
 
     [Theory]
     [MemberData(nameof(Broken))]
-    public void Damaged_bytes_are_refused_with_an_error_naming_the_picture(string why, byte[] bytes)
+    public void Damaged_bytes_are_refused_with_a_readable_reason_naming_the_picture(string why, byte[] bytes, string reason)
     {
         Assert.False(ImageCodec.TryDecode(bytes, "ui/broken.png", out var texture, out var error), why);
         Assert.Null(texture);
         Assert.Contains("ui/broken.png", error);
+        Assert.Contains(reason, error);
+        Assert.DoesNotContain(error, char.IsControl);
+    }
+
+    [Fact]
+    public void A_whole_jpeg_with_a_thumbnail_or_trailing_bytes_still_decodes()
+    {
+        var jpeg = Jpeg(64, 48);
+        // An APP1 segment holding an end-of-image marker, as an embedded thumbnail does, then bytes after the end.
+        byte[] app1 = [0xFF, 0xE1, 0x00, 0x06, 0xFF, 0xD9, 0xFF, 0xD9];
+        byte[] withThumbnail = [.. jpeg[..2], .. app1, .. jpeg[2..], 0x00, 0x00];
+        Assert.True(ImageCodec.TryDecode(withThumbnail, "photo.jpg", out var decoded, out var error), error);
+        Assert.Equal((64, 48), (decoded.Width, decoded.Height));
+        // Cut before the real end, the thumbnail's marker does not pass for it.
+        Assert.False(ImageCodec.TryDecode(withThumbnail[..(withThumbnail.Length / 2)], "photo.jpg", out _, out _));
     }
 
     [Fact]
@@ -69,7 +106,9 @@ public class ImageCodecTests
     {
         var png = ImageCodec.EncodePng(Gradient(20, 10));
         Assert.False(ImageCodec.TryDecode(png, "wide.png", out _, out var error, maxSize: 16));
-        Assert.Contains("wide.png is 20x10", error!.Replace("'", ""));
+        Assert.Contains("'wide.png' is too large: 20x10 pixels", error);
         Assert.True(ImageCodec.TryDecode(png, "wide.png", out _, out _, maxSize: 20));
+        Assert.False(ImageCodec.TryDecode(Jpeg(20, 10), "wide.jpg", out _, out error, maxSize: 16));
+        Assert.Contains("20x10", error);
     }
 }

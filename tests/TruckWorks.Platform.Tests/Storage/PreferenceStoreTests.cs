@@ -161,15 +161,126 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("coins", 5);
         store.Save();
         // A write that died half way leaves its temporary file; the real one is untouched.
-        File.WriteAllText(FilePath + ".tmp", "{ \"ints\": { \"coi");
+        var leftover = FilePath + ".0123.tmp";
+        File.WriteAllText(leftover, "{ \"ints\": { \"coi");
 
         var loaded = PreferenceStore.Open(FilePath);
         Assert.Equal(5, loaded.GetInt("coins"));
         loaded.SetInt("coins", 6);
         loaded.Save();
         Assert.Equal(6, PreferenceStore.Open(FilePath).GetInt("coins"));
+        Assert.Equal(["preferences.json", Path.GetFileName(leftover)], Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void SavingNeverWritesThroughALinkPlantedInTheFolder()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var outside = Directory.CreateTempSubdirectory("tw-outside-").FullName;
+        try
+        {
+            var victim = Path.Combine(outside, "victim.txt");
+            File.WriteAllText(victim, "keep me");
+            // A link where saves used to write their temporary file.
+            File.CreateSymbolicLink(FilePath + ".tmp", victim);
+            var store = PreferenceStore.Open(FilePath);
+            store.SetString("sound_on", "off");
+            store.Save();
+            store.SetString("sound_on", "on");
+            store.Save();
+
+            Assert.Equal("keep me", File.ReadAllText(victim));
+            Assert.Null(new FileInfo(FilePath).LinkTarget); // a real file of our own now
+            Assert.Equal("on", PreferenceStore.Open(FilePath).GetString("sound_on"));
+            Assert.Equal(["preferences.json", "preferences.json.tmp"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AFileWithAByteOrderMarkIsRead()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. "{ \"strings\": { \"sound_on\": \"off\" }, \"ints\": { \"ConsentSet\": 1 } }"u8]);
+        var store = PreferenceStore.Open(FilePath);
+        Assert.Equal(("off", 1), (store.GetString("sound_on"), store.GetInt("ConsentSet")));
+        Assert.Empty(_log.Entries);
+        Assert.Empty(Directory.GetFiles(_folder, "preferences.json.broken-*"));
+    }
+
+    [Fact]
+    public void AFileOverTheSizeLimitIsMovedAsideUnread()
+    {
+        // Valid JSON, only far too much of it.
+        var filler = new string('x', (int)PreferenceStore.MaxFileBytes);
+        File.WriteAllText(FilePath, $"{{ \"strings\": {{ \"sound_on\": \"off\", \"pad\": \"{filler}\" }} }}");
+        var size = new FileInfo(FilePath).Length;
+
+        var store = PreferenceStore.Open(FilePath);
+        Assert.False(store.HasKey("sound_on"));
+        var aside = Assert.Single(Directory.GetFiles(_folder, "preferences.json.broken-*"));
+        Assert.Equal(size, new FileInfo(aside).Length);
+        var warning = Assert.Single(_log.Entries);
+        Assert.Contains($"{size} bytes", warning.Message);
+
+        // A file that claims no size (a device) is read no further than the limit either.
+        if (!OperatingSystem.IsWindows())
+        {
+            File.CreateSymbolicLink(FilePath, "/dev/zero");
+            Assert.False(PreferenceStore.Open(FilePath).HasKey("sound_on"));
+            Assert.Equal(2, Directory.GetFiles(_folder, "preferences.json.broken-*").Length);
+        }
+
+        // One just under the limit is still read.
+        File.WriteAllText(FilePath, $"{{ \"strings\": {{ \"pad\": \"{filler[..(filler.Length - 100)]}\" }} }}");
+        Assert.True(PreferenceStore.Open(FilePath).HasKey("pad"));
+    }
+
+    [Fact]
+    public void BackgroundSavesLandInOrderAndAnExplicitSaveWaitsForThem()
+    {
+        var store = PreferenceStore.Open(FilePath, SaveMode.Background);
+        for (var i = 1; i <= 50; i++)
+        {
+            store.SetInt("taps", i);
+            store.SaveIfChanged();
+        }
+        store.WaitForBackgroundWrites();
+        Assert.True(store.IsSaved);
+        Assert.Equal(50, PreferenceStore.Open(FilePath).GetInt("taps"));
+
+        store.SetInt("taps", 51);
+        store.SaveIfChanged();
+        store.SetString("music_on", "off");
+        store.Save(); // on quit: everything, before it returns
+        var loaded = PreferenceStore.Open(FilePath);
+        Assert.Equal((51, "off"), (loaded.GetInt("taps"), loaded.GetString("music_on")));
         Assert.Equal(["preferences.json"], Directory.GetFiles(_folder).Select(Path.GetFileName));
         Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void AFailedBackgroundSaveWarnsOnceAndTheNextChangeRetries()
+    {
+        var store = PreferenceStore.Open(FilePath, SaveMode.Background);
+        Directory.CreateDirectory(FilePath); // something in the way of the file
+        store.SetInt("sound", 0);
+        store.SaveIfChanged();
+        store.WaitForBackgroundWrites();
+        store.SaveIfChanged();
+        store.WaitForBackgroundWrites();
+        Assert.False(store.IsSaved);
+        Assert.Single(_log.Entries);
+
+        Directory.Delete(FilePath);
+        store.SetInt("music", 1);
+        store.SaveIfChanged();
+        store.WaitForBackgroundWrites();
+        Assert.True(store.IsSaved);
+        Assert.Equal(1, PreferenceStore.Open(FilePath).GetInt("music"));
     }
 
     [Fact]

@@ -30,7 +30,9 @@ public sealed class RaylibAudio : IAudioBackend
 
     internal RaylibAudio()
     {
-        Rl.InitAudioDevice();
+        AlsaErrors.Install();
+        // Without a device raylib warns too; the warning below is the one the player reads.
+        RaylibLog.Quietly(Rl.InitAudioDevice);
         IsAvailable = Rl.IsAudioDeviceReady();
         if (!IsAvailable) Log.Warning("No audio device: the game runs silent");
     }

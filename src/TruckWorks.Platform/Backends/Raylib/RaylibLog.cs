@@ -14,6 +14,7 @@ internal static unsafe class RaylibLog
     // vsnprintf of the C library formats raylib's printf-style lines; without it the unformatted text is logged.
     private static delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, sbyte*, int> _vsnprintf;
     private static bool _installed;
+    private static bool _quiet;
 
     public static void Install()
     {
@@ -22,6 +23,17 @@ internal static unsafe class RaylibLog
         _vsnprintf = FindVsnprintf();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetTraceLogCallback(&OnTraceLog);
+    }
+
+    /// <summary>
+    /// Raylib's warnings while <paramref name="step"/> runs go into the log at debug level: for steps whose failure
+    /// our code reports itself, in words for the player.
+    /// </summary>
+    public static void Quietly(Action step)
+    {
+        _quiet = true;
+        try { step(); }
+        finally { _quiet = false; }
     }
 
     private static delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, sbyte*, int> FindVsnprintf()
@@ -43,7 +55,8 @@ internal static unsafe class RaylibLog
         {
             if (level < (int)TraceLogLevel.Warning) return;
             var message = Format(text, args);
-            Log.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning, "raylib: " + message);
+            var ours = _quiet ? LogLevel.Debug : level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning;
+            Log.Write(ours, LogText.Clean(message, 500), "raylib");
         }
         catch
         {

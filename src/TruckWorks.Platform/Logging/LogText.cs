@@ -1,0 +1,43 @@
+using System.Text;
+
+namespace TruckWorks.Platform.Logging;
+
+/// <summary>
+/// Values from outside the game (environment variables, file names, addresses, library messages) as they go
+/// into a log line: quoted, control characters escaped, and shortened, so a value can neither forge a line
+/// of its own nor flood the log.
+/// </summary>
+public static class LogText
+{
+    public const int DefaultMaxLength = 200;
+
+    public static string Quote(string? value, int maxLength = DefaultMaxLength) => "'" + Escape(value, maxLength, quoted: true) + "'";
+
+    /// <summary>Like <see cref="Quote"/>, without the quotes: for a reason that is part of a sentence.</summary>
+    public static string Clean(string? value, int maxLength = DefaultMaxLength) => Escape(value, maxLength, quoted: false);
+
+    private static string Escape(string? value, int maxLength, bool quoted)
+    {
+        if (string.IsNullOrEmpty(value)) return "";
+        var shown = Math.Min(value.Length, maxLength);
+        // Don't cut a surrogate pair in two.
+        if (shown < value.Length && shown > 0 && char.IsHighSurrogate(value[shown - 1])) shown--;
+        var text = new StringBuilder(shown + 16);
+        foreach (var c in value.AsSpan(0, shown))
+        {
+            switch (c)
+            {
+                case '\n': text.Append("\\n"); break;
+                case '\r': text.Append("\\r"); break;
+                case '\t': text.Append("\\t"); break;
+                case '\'' when quoted: text.Append("\\'"); break;
+                default:
+                    if (char.IsControl(c) || c is '\u2028' or '\u2029') text.Append($"\\u{(int)c:x4}");
+                    else text.Append(c);
+                    break;
+            }
+        }
+        if (shown < value.Length) text.Append($"… ({value.Length - shown} more characters)");
+        return text.ToString();
+    }
+}

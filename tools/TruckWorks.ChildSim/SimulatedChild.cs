@@ -13,7 +13,7 @@ namespace TruckWorks.ChildSim;
 /// presses one visible control that works, at random (never pause, Next, home or leave), holds it 0.2 to 3 s and
 /// waits 0 to 1.5 s before the next. Like children do, it goes for what draws the eye: the control the hand taps,
 /// else one that pulses, three times in five when there is one. In the collecting level the things on screen are
-/// controls too; a dragged thing is dropped on the truck's bed one time in four, or, when the hand is showing that
+/// controls too (not those under a button); a dragged thing is dropped on the truck's bed one time in four, or, when the hand is showing that
 /// very drag, as often as the child goes for the hand.
 /// </summary>
 public sealed class SimulatedChild(GameHost host, int seed, double followsTheEye = SimulatedChild.FollowsTheEye)
@@ -82,7 +82,10 @@ public sealed class SimulatedChild(GameHost host, int seed, double followsTheEye
                 var thing = child.SceneObject;
                 if (!thing.ActiveInHierarchy || thing.GetComponent<Obj_pick>() is not { Target_lock: false }) continue;
                 var x = thing.Transform.Position.X;
-                if (x > view.Min.X + 0.5f && x < view.Max.X - 0.5f) _choices.Add(thing);
+                if (x <= view.Min.X + 0.5f || x >= view.Max.X - 0.5f) continue;
+                // A thing under a button is out of reach: the finger would land on the button.
+                var s = camera.WorldToScreenPoint(thing.Transform.Position);
+                if (!EventSystem.IsOverUI(new Vector2(s.X, s.Y))) _choices.Add(thing);
             }
         }
     }

@@ -71,8 +71,9 @@ public class HelpingHand : Component
             _sinceProgress += dt;
         }
 
+        // Until the first touch this stays at its huge start, so only the idle time counts.
         if (Input.PointerHeld || Input.PointerPressedThisFrame) _sinceTouch = 0f;
-        else if (_sinceTouch < float.MaxValue) _sinceTouch += dt;
+        else _sinceTouch += dt;
 
         var target = _sinceProgress >= IdleSeconds && _sinceTouch >= AgainSeconds ? _source.Next : null;
         if (target == null || !target.ActiveInHierarchy || !ScreenRect.TryOf(target, out var rect))

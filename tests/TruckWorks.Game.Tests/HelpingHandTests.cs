@@ -73,6 +73,8 @@ public class HelpingHandTests
         host.Step(12);
         Assert.Same(host.Find(control), hand.PointedAt);
         Assert.True(host.Find("/Helping_Hand/Hand").ActiveSelf);
+        Assert.True(ScreenRect.TryOf(host.Find(control), out var rect));
+        Assert.False(hand.HandRect.Overlaps(rect));
 
         // A finger on an empty patch of sky: the hand goes in that same frame, and comes back half a second after.
         var sky = new Vector2(960, 1000);

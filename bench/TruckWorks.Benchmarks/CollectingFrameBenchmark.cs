@@ -9,7 +9,7 @@ namespace TruckWorks.Benchmarks;
 /// <summary>
 /// One headless frame of the collecting level in steady state: all 25 things lying about, one of them held
 /// under the pointer while the truck drives, so the camera, and with it the held thing, moves every frame.
-/// Held above the scaffolding it meets nothing; held at the height of the upper row it sweeps through the
+/// Held above the scaffolding it meets nothing; held at the height of the lower planks it sweeps through the
 /// things lying there.
 /// </summary>
 [MemoryDiagnoser]
@@ -36,7 +36,7 @@ public class CollectingFrameBenchmark
         _host.PointerDown(_host.ScreenPointOf(held));
         _host.Step();
         // Either way well above the truck's loading area, so the held thing is never taken.
-        _host.PointerMove(new Vector2(1300, ThroughTheRow ? 860 : 1040));
+        _host.PointerMove(new Vector2(1300, ThroughTheRow ? 640 : 1040));
         _host.Step();
         // Driving by the button's handler: the one pointer is busy holding the thing.
         level.BtnFront_controller(_host.Find("/Canvas/Right_Btn"));

@@ -112,7 +112,7 @@ public class AdsTests
     public void Offline_initialisation_retries_every_5_real_seconds_even_at_time_scale_0()
     {
         using var run = GameRun.Fresh(NetworkReachability.NotReachable).ToMenu();
-        run.Host.Click("/Canvas/Settings_Btn");
+        run.ClickPastGate("/Canvas/Settings_Btn");
         Assert.Equal(0f, run.Host.TimeScale);
         Assert.True(run.AdsManager.initializedCalled);
 
@@ -128,11 +128,11 @@ public class AdsTests
     }
 
     [Fact]
-    public void Rate_us_opens_the_store_page_of_the_package()
+    public void Rate_us_opens_the_store_web_page_of_the_package_on_a_desktop()
     {
         using var run = MenuWithAds();
         run.AdsManager.RateUs();
-        Assert.Equal(["market://details?id=org.truckworks.game"], run.Host.OpenedUrls);
+        Assert.Equal(["https://play.google.com/store/apps/details?id=org.truckworks.game"], run.Host.OpenedUrls);
     }
 
     [Fact]
@@ -189,5 +189,88 @@ public class AdsTests
         Assert.Equal(AdKind.Rewarded, loads[0].Kind);
         Assert.Equal(RewardedVideo.MainRewardedVideoID, loads[0].UnitId);
         Assert.False(loads[0].Extras.ContainsKey("npa"));
+    }
+
+    [Fact]
+    public void The_banner_shows_in_the_menus_and_in_no_level()
+    {
+        using var run = MenuWithAds();
+        var host = run.Host;
+        host.Ads.FinishLoads();
+        host.Step();
+        Assert.True(host.Ads.BannerVisible);
+
+        for (var level = 4; level <= 9; level++)
+        {
+            run.Menu.Select_scene(3);
+            run.UntilScene(3);
+            host.Step();
+            Assert.True(host.Ads.BannerVisible, "level selection");
+
+            host.Find("/Selection_Controller").GetComponent<Shell.UiControl>()!.Select_scene(level);
+            run.UntilScene(level);
+            host.Step(2);
+            Assert.False(host.Ads.BannerVisible, $"level {level}");
+
+            host.Find("/Setting_Canvas").GetComponent<Shell.UiControl>()!.Select_scene(2);
+            run.UntilScene(2);
+            host.Step();
+            Assert.True(host.Ads.BannerVisible, "main menu");
+        }
+    }
+
+    [Fact]
+    public void Behind_a_full_screen_ad_the_game_stands_still_and_the_back_key_closes_only_the_ad()
+    {
+        using var run = MenuWithAds();
+        var host = run.Host;
+        host.Ads.FinishLoads();
+        host.Step();
+        Audio.sound_controller.instance!.playsound(3);
+        run.AdsManager.ShowInterstitial();
+        host.Step();
+        Assert.True(host.Ads.CoversScreen);
+
+        var time = Platform.Core.GameTime.Time;
+        host.Step(60);
+        Assert.Equal(time, Platform.Core.GameTime.Time);
+        Assert.True(host.Audio.IsPaused("/BG_Music"));
+        Assert.True(host.Audio.IsPaused("/Sound_Controller/Sound_3"));
+
+        // In the menu the back key would open the gate in front of the exit popup: the ad takes it instead.
+        host.KeyDown(Key.Escape);
+        Assert.False(host.Ads.CoversScreen);
+        host.Step(5);
+        Assert.False(run.Gate.IsOpen);
+        Assert.False(host.Find("/Canvas/Exit_PopUp").ActiveSelf);
+        Assert.True(Platform.Core.GameTime.Time > time);
+        Assert.False(host.Audio.IsPaused("/BG_Music"));
+        Assert.Equal(1, run.Count("HandleInterstitialClosed event received"));
+    }
+
+    [Fact]
+    public void At_most_one_interstitial_shows_in_a_three_minute_run_of_ten_scene_changes()
+    {
+        using var run = GameRun.Fresh(ads: new AdsSettings()).ToMenu();
+        var host = run.Host;
+        host.RunUntil(() => run.AdsManager.initialized, maxFrames: 120);
+        host.Step(120);
+        var start = host.Frame;
+        for (var change = 1; change <= 10; change++)
+        {
+            var (from, to) = change % 2 == 1 ? ("/Menu_Controller", 3) : ("/Selection_Controller", 2);
+            host.Find(from).GetComponent<Shell.UiControl>()!.Select_scene(to);
+            run.UntilScene(to);
+            host.RunUntil(() =>
+            {
+                if (host.Ads.CoversScreen) host.Ads.CloseAd();
+                return host.Frame - start >= change * 18 * 60;
+            }, maxFrames: 18 * 60);
+        }
+
+        Assert.InRange(host.Frame - start, 3 * 60 * 60, 3 * 60 * 60 + 5);
+        Assert.Single(host.Ads.ShownInterstitials);
+        // Between shows the network has nothing to fill, and the manager's failure handling runs.
+        Assert.True(run.Count("HandleInterstitialFailedToLoad event received with message: No fill") >= 2);
     }
 }

@@ -6,17 +6,58 @@ namespace TruckWorks.Game.Tests;
 public class ConsentTests
 {
     [Fact]
-    public void First_run_asks_only_the_consent_question()
+    public void First_run_asks_a_grown_up_before_the_consent_question()
     {
         using var run = GameRun.Fresh(consent: null).ToMenu();
         var host = run.Host;
 
         Assert.True(host.Find("/Canvas/Consent_Panel").ActiveSelf);
+        Assert.True(run.Gate.IsOpen);
+        Assert.False(host.Find("/Canvas/Consent_Panel/Panel").ActiveSelf);
         Assert.False(host.Find("/Canvas/Privacy_Policy").ActiveSelf);
         Assert.False(host.Preferences.HasKey("ConsentSet"));
         Assert.False(host.Preferences.HasKey("FirstTime"));
-        // The panel covers the menu until it is answered.
+        // The gate covers the menu until it is passed or closed.
         Assert.Throws<InvalidOperationException>(() => host.Click("/Canvas/Play_Btn"));
+
+        run.AnswerGate();
+        Assert.True(host.Find("/Canvas/Consent_Panel/Panel").ActiveSelf);
+        Assert.Throws<InvalidOperationException>(() => host.Click("/Canvas/Play_Btn"));
+    }
+
+    [Theory]
+    [InlineData("wrong answer")]
+    [InlineData("close button")]
+    [InlineData("back key")]
+    [InlineData("back key on the question")]
+    public void Closing_the_first_run_gate_or_question_stores_nothing_and_every_request_stays_non_personalised(string how)
+    {
+        using var run = GameRun.Fresh(consent: null).ToMenu();
+        var host = run.Host;
+        switch (how)
+        {
+            case "wrong answer": run.AnswerGate(right: false); break;
+            case "close button": host.Click(run.Gate.Gate!.FindChild("Panel/Close_Btn")!); break;
+            case "back key": host.KeyDown(Platform.Devices.Key.Escape); break;
+            default:
+                run.AnswerGate();
+                host.KeyDown(Platform.Devices.Key.Escape);
+                break;
+        }
+        Assert.False(run.Gate.IsOpen);
+        Assert.False(host.Find("/Canvas/Consent_Panel").ActiveSelf);
+
+        host.RunUntil(() => run.AdsManager.initialized, maxFrames: 120);
+        run.AdsManager.ShowInterstitial();
+        host.Click("/Canvas/Play_Btn");
+        Assert.False(host.Preferences.HasKey("ConsentSet"));
+        Assert.NotEmpty(host.Ads.Requests);
+        Assert.All(host.Ads.Requests, r => Assert.Equal("1", r.Extras["npa"]));
+
+        // The question comes again at the next start.
+        using var again = run.Restart().ToMenu();
+        Assert.True(again.Host.Find("/Canvas/Consent_Panel").ActiveSelf);
+        Assert.True(again.Gate.IsOpen);
     }
 
     [Theory]
@@ -30,6 +71,7 @@ public class ConsentTests
         var before = host.Ads.Requests.Count;
         Assert.All(host.Ads.Requests, r => Assert.Equal("1", r.Extras["npa"]));
 
+        run.AnswerGate();
         host.Click(button);
         Assert.Equal(stored, host.Preferences.GetInt("ConsentSet", -1));
         Assert.False(host.Find("/Canvas/Consent_Panel").ActiveSelf);
@@ -71,6 +113,7 @@ public class ConsentTests
     {
         using var run = GameRun.Fresh(consent: null).ToMenu();
         var host = run.Host;
+        run.AnswerGate();
         host.Click("/Canvas/Consent_Panel/Panel/Privacy_Btn");
         Assert.True(host.Find("/Canvas/Privacy_Policy").ActiveSelf);
 

@@ -3,15 +3,17 @@ using TruckWorks.Game.Levels;
 using TruckWorks.Game.Levels.FireBrigade;
 using TruckWorks.Game.Shell;
 using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Devices;
 using TruckWorks.Platform.Hosting;
 using TruckWorks.Platform.Physics;
 using TruckWorks.Platform.Rendering;
 using TruckWorks.Platform.UI;
+using Xunit.Abstractions;
 
 namespace TruckWorks.Game.Tests;
 
 /// <summary>The fire brigade level (scene 7) on its shipped scene file, played through its buttons.</summary>
-public class FireBrigadeLevelTests
+public class FireBrigadeLevelTests(ITestOutputHelper output)
 {
     private const string Siren = "/Sound_Controller/Siren";
     private const string Spray = "/Sound_Controller/Water_Spray";
@@ -93,6 +95,9 @@ public class FireBrigadeLevelTests
         Assert.False(host.Audio.IsPlaying(Motor));
         host.Release(Right);
         Assert.Equal(-4.23f, level.TruckTransform.Position.Y);
+        // Every fire is still out at the end, and each window step ran once per window.
+        Assert.All(Enumerable.Range(1, 18), n => Assert.InRange(Alpha(host.Find("Fire" + n)), 0f, 0.05f));
+        Assert.Equal(water.Windows.Length + water.Windows2.Length, host.Audio.PlayCount(Done));
 
         host.Click("/Canvas/Next_Btn");
         host.RunUntil(() => host.SceneNumber == 1, maxFrames: 60);
@@ -227,6 +232,74 @@ public class FireBrigadeLevelTests
         Assert.Equal(0f, pipe.EulerAngles.Z, 3);
     }
 
+    [Theory]
+    // Every stop where the water button works: stage 1 from just past -1.55 to its end at 1.8, stage 2 from 17.78 to 28.
+    [InlineData(1, -1.5f)]
+    [InlineData(1, -1.0f)]
+    [InlineData(1, -0.5f)]
+    [InlineData(1, 0f)]
+    [InlineData(1, 0.5f)]
+    [InlineData(1, 1.0f)]
+    [InlineData(1, 1.5f)]
+    [InlineData(1, 1.8f)]
+    [InlineData(2, 17.78f)]
+    [InlineData(2, 19f)]
+    [InlineData(2, 20f)]
+    [InlineData(2, 21f)]
+    [InlineData(2, 22f)]
+    [InlineData(2, 23f)]
+    [InlineData(2, 24f)]
+    [InlineData(2, 25f)]
+    [InlineData(2, 26f)]
+    [InlineData(2, 27f)]
+    [InlineData(2, 28f)]
+    public void Holding_the_water_at_any_stop_puts_the_group_out(int stage, float x)
+    {
+        using var level = Level.Open();
+        var host = level.Host;
+        if (stage == 2) level.FirstGroupOut();
+        level.TruckTransform.Position = new(x, -4.23f, 0f);
+        host.Step();
+        Assert.Equal(x, level.X);
+
+        var start = host.Frame;
+        level.SprayUntil(() => stage == 1 ? level.Water.fire_one_time : level.Truck.one_time_water, $"the group at {x}", seconds: 15);
+        output.WriteLine($"stage {stage} at x {x}: {(host.Frame - start) / 60f:0.0} s");
+    }
+
+    [Fact]
+    public void Five_minutes_paused_with_sound_off_and_the_water_held_pile_up_nothing()
+    {
+        using var level = Level.Open();
+        var host = level.Host;
+        host.Preferences.SetString("sound_on", "off");
+        level.TruckTransform.Position = new(1.8f, -4.23f, 0f);
+        host.Step();
+        host.Press(WaterButton);
+        host.Step(60);
+        host.KeyDown(Key.Escape);
+        host.Step(15);
+        Assert.Equal(0f, host.TimeScale);
+        Assert.True(UiControl.Gameplay_Pause);
+        Assert.False(level.Truck.pipe_main);
+        host.Step(60);
+        var (routines, tweens) = (host.LiveRoutines, host.LiveTweens);
+        Assert.InRange(routines, 0, 1);
+
+        for (var minute = 0; minute < 5; minute++)
+        {
+            host.Step(60 * 60);
+            Assert.Equal((routines, tweens), (host.LiveRoutines, host.LiveTweens));
+        }
+
+        // Play goes on from where it stood, the effects still silent.
+        host.KeyDown(Key.Escape);
+        Assert.Equal(1f, host.TimeScale);
+        host.Step(30);
+        Assert.Equal(0f, Platform.Audio.AudioListener.Volume);
+        Assert.False(level.Truck.pipe_main);
+    }
+
     [Fact]
     public void A_hit_on_anything_but_a_fire_changes_nothing_and_logs_nothing()
     {
@@ -277,6 +350,29 @@ public class FireBrigadeLevelTests
         water.OnParticleHit(late);
         host.Step(61);
         Assert.Equal(2, Particle_colli.count);
+    }
+
+    [Fact]
+    public void A_fire_that_is_out_stays_out_when_the_fade_level_starts_again()
+    {
+        using var level = Level.Open();
+        var host = level.Host;
+        var water = level.Water;
+        var fire = host.Find("Fire4");
+        Particle_colli.fadding_Out = 0.02f;
+        water.OnParticleHit(fire);
+        host.Step(59);
+        // A group ends just before the fade is done, and a drop still in the air lands at full level.
+        Particle_colli.fadding_Out = 1f;
+        water.OnParticleHit(fire);
+        host.Step(2);
+        Assert.True(fire.GetComponent<Collider2D>()!.IsTrigger);
+        Assert.Equal(1, Particle_colli.count);
+
+        water.OnParticleHit(fire);
+        host.Step(90);
+        Assert.InRange(Alpha(fire), 0f, 0.05f);
+        Assert.Equal(1, Particle_colli.count);
     }
 
     [Fact]
@@ -354,14 +450,31 @@ public class FireBrigadeLevelTests
             }
         }
 
-        /// <summary>Holds the water button until <paramref name="done"/>; a minute of spraying is plenty.</summary>
-        public void SprayUntil(Func<bool> done, string what)
+        /// <summary>Holds the water button until <paramref name="done"/>, for at most <paramref name="seconds"/>.</summary>
+        public void SprayUntil(Func<bool> done, string what, int seconds = 60)
         {
             Host.Press(WaterButton);
             Assert.False(Truck.pipe_main);
             Assert.True(Host.Audio.IsPlaying(Spray));
-            var frames = Host.RunUntil(done, maxFrames: 60 * 60);
-            Assert.True(done(), $"{what} was still burning after a minute of water ({frames} frames)");
+            for (var frame = 0; frame < seconds * 60 && !done(); frame++) Host.Step();
+            Assert.True(done(), $"{what} was still burning after {seconds} s of water");
+        }
+
+        /// <summary>The first nine fires out and their windows cleared: stage 2, as the level leaves it.</summary>
+        public void FirstGroupOut()
+        {
+            for (var n = 1; n <= 9; n++)
+            {
+                var fire = Host.Find("Fire" + n);
+                fire.GetComponent<Collider2D>()!.IsTrigger = true;
+                var sprite = fire.GetComponent<SpriteRenderer>()!;
+                var c = sprite.Color;
+                c.Alpha = 0f;
+                sprite.Color = c;
+                Water.chk_bool[n - 1] = true;
+            }
+            Water.fire_one_time = true;
+            Truck.scene_chk = true;
         }
 
         public void Dispose() => _run.Dispose();

@@ -15,7 +15,7 @@ public sealed class GameRun : IDisposable
     private static readonly string Content = ContentLocator.Find();
     private bool _ownsFolder;
 
-    private GameRun(string folder, bool ownsFolder, NetworkReachability network, int? consent)
+    private GameRun(string folder, bool ownsFolder, NetworkReachability network, int? consent, AdsSettings? ads = null)
     {
         Folder = folder;
         _ownsFolder = ownsFolder;
@@ -24,7 +24,7 @@ public sealed class GameRun : IDisposable
             ContentRoot = Content,
             DataFolder = folder,
             Network = network,
-            Ads = new AdsSettings { ManualLoads = true },
+            Ads = ads ?? new AdsSettings { ManualLoads = true },
         });
         if (consent is { } c) Host.Preferences.SetInt("ConsentSet", c);
     }
@@ -32,9 +32,12 @@ public sealed class GameRun : IDisposable
     public string Folder { get; }
     public GameHost Host { get; }
 
-    /// <summary>A first run on an empty store; <paramref name="consent"/> answers the consent question beforehand.</summary>
-    public static GameRun Fresh(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, int? consent = 1) =>
-        new(Path.Combine(Path.GetTempPath(), "truckworks-game-" + Guid.NewGuid().ToString("N")), true, network, consent);
+    /// <summary>
+    /// A first run on an empty store; <paramref name="consent"/> answers the consent question beforehand. Ads
+    /// load only when a test says so, unless <paramref name="ads"/> says otherwise.
+    /// </summary>
+    public static GameRun Fresh(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, int? consent = 1, AdsSettings? ads = null) =>
+        new(Path.Combine(Path.GetTempPath(), "truckworks-game-" + Guid.NewGuid().ToString("N")), true, network, consent, ads);
 
     /// <summary>Ends this run (saving its preferences) and starts the program again on the same folder.</summary>
     public GameRun Restart(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork)
@@ -56,7 +59,33 @@ public sealed class GameRun : IDisposable
     public UiControl Menu => Host.Find("/Menu_Controller").GetComponent<UiControl>()!;
     public MobAdsNetwork AdsManager => MobAdsNetwork.instance ?? throw new InvalidOperationException("No ads manager");
 
+    /// <summary>The scene's grown-ups' gate.</summary>
+    public GrownUpGate Gate => Host.Find("Grown_Up_Gate").GetComponent<GrownUpGate>()!;
+
+    /// <summary>Answers the open gate by clicking the right answer, or a wrong one.</summary>
+    public void AnswerGate(bool right = true)
+    {
+        var gate = Gate;
+        Assert.True(gate.IsOpen, "the grown-ups' gate is not open");
+        var choice = right ? gate.Asked.Right : (gate.Asked.Right + 1) % 3;
+        Host.Click(gate.Gate!.FindChild($"Panel/Answer_{choice}")!);
+    }
+
+    /// <summary>Clicks a button that stands behind the gate, then passes the gate as a grown-up would.</summary>
+    public void ClickPastGate(string button)
+    {
+        Host.Click(button);
+        AnswerGate();
+    }
+
     public int Count(string message) => Host.Logs.Count(e => e.Message == message);
+
+    /// <summary>Steps until scene <paramref name="number"/> is on, closing any full-screen ad on the way as a child would.</summary>
+    public void UntilScene(int number, int maxFrames = 600) => Host.RunUntil(() =>
+    {
+        if (Host.Ads.CoversScreen) Host.Ads.CloseAd();
+        return Host.SceneNumber == number;
+    }, maxFrames);
 
     /// <summary>Steps until the loading scene has replaced the current one.</summary>
     public void UntilLoadingScene() => Host.RunUntil(() => Host.SceneNumber == 1, maxFrames: 120);

@@ -10,11 +10,16 @@ public class MainMenuTests
         ["/Canvas/Setting_PopUp", "/Canvas/Exit_PopUp", "/Canvas/Rate_PopUp", "/Canvas/Privacy_Policy"];
 
     [Fact]
-    public void Back_key_opens_the_exit_popup_without_a_click_or_a_pause()
+    public void Back_key_past_the_gate_opens_the_exit_popup_without_a_pause_or_a_click_of_its_own()
     {
         using var run = GameRun.Fresh().ToMenu();
-        var clicks = run.Host.Audio.PlayCount(Click);
         run.Host.KeyDown(Key.Escape);
+        Assert.True(run.Gate.IsOpen);
+        Assert.False(run.Host.Find("/Canvas/Exit_PopUp").ActiveSelf);
+
+        run.AnswerGate();
+        var clicks = run.Host.Audio.PlayCount(Click);
+        run.Host.Step();
 
         Assert.True(run.Host.Find("/Canvas/Exit_PopUp").ActiveSelf);
         Assert.False(UiControl.Gameplay_Pause);
@@ -22,15 +27,17 @@ public class MainMenuTests
         Assert.Equal(clicks, run.Host.Audio.PlayCount(Click));
     }
 
+    // Clicks: the button's own, the gate's answer, then the handler's.
     [Theory]
-    [InlineData("/Canvas/Exit_Btn", "/Canvas/Exit_PopUp", 1)]
-    [InlineData("/Canvas/Rate_Btn", "/Canvas/Rate_PopUp", 1)]
-    [InlineData("/Canvas/Settings_Btn", "/Canvas/Setting_PopUp", 0)]
-    public void Popup_buttons_pause_the_game(string button, string popup, int clicks)
+    [InlineData("/Canvas/Exit_Btn", "/Canvas/Exit_PopUp", true, 3)]
+    [InlineData("/Canvas/Rate_Btn", "/Canvas/Rate_PopUp", false, 1)]
+    [InlineData("/Canvas/Settings_Btn", "/Canvas/Setting_PopUp", true, 2)]
+    public void Popup_buttons_pause_the_game(string button, string popup, bool gated, int clicks)
     {
         using var run = GameRun.Fresh().ToMenu();
         var before = run.Host.Audio.PlayCount(Click);
-        run.Host.Click(button);
+        if (gated) run.ClickPastGate(button);
+        else run.Host.Click(button);
 
         Assert.True(run.Host.Find(popup).ActiveSelf);
         Assert.True(UiControl.Gameplay_Pause);
@@ -46,7 +53,7 @@ public class MainMenuTests
         using var run = GameRun.Fresh().ToMenu();
         var ui = run.Menu;
         ui.ItsMainMenu_OrGamePlay = inGameplay;
-        run.Host.Click("/Canvas/Exit_Btn");
+        run.ClickPastGate("/Canvas/Exit_Btn");
         foreach (var p in Popups) run.Host.Find(p).SetActive(true);
 
         ui.Cancel_Button();
@@ -61,7 +68,7 @@ public class MainMenuTests
     public void Closing_the_settings_popup_with_its_button_resumes_the_game()
     {
         using var run = GameRun.Fresh().ToMenu();
-        run.Host.Click("/Canvas/Settings_Btn");
+        run.ClickPastGate("/Canvas/Settings_Btn");
         run.Host.Click("/Canvas/Setting_PopUp/Panel/Close_Btn");
 
         Assert.False(run.Host.Find("/Canvas/Setting_PopUp").ActiveSelf);
@@ -70,7 +77,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Rating_opens_the_market_page_after_the_grown_up_note_and_keeps_the_pause()
+    public void Rating_opens_the_store_page_after_the_note_and_the_gate_and_keeps_the_pause()
     {
         using var run = GameRun.Fresh().ToMenu();
         var host = run.Host;
@@ -78,9 +85,9 @@ public class MainMenuTests
         Assert.Throws<InvalidOperationException>(() => host.Click("/Canvas/Rate_PopUp/Panel/Rate_Go_Btn"));
 
         host.Click("/Canvas/Rate_PopUp/Panel/Note_PopUp/Ok_Btn");
-        host.Click("/Canvas/Rate_PopUp/Panel/Rate_Go_Btn");
+        run.ClickPastGate("/Canvas/Rate_PopUp/Panel/Rate_Go_Btn");
 
-        Assert.Equal(["market://details?id=org.truckworks.game"], host.OpenedUrls);
+        Assert.Equal(["https://play.google.com/store/apps/details?id=org.truckworks.game"], host.OpenedUrls);
         Assert.True(host.Find("/Canvas/Rate_PopUp").ActiveSelf);
         Assert.Equal(0f, host.TimeScale);
     }
@@ -89,7 +96,7 @@ public class MainMenuTests
     public void Yes_in_the_exit_popup_quits()
     {
         using var run = GameRun.Fresh().ToMenu();
-        run.Host.Click("/Canvas/Exit_Btn");
+        run.ClickPastGate("/Canvas/Exit_Btn");
         Assert.False(run.Host.QuitRequested);
         run.Host.Click("/Canvas/Exit_PopUp/Panel/Yes_Btn");
         Assert.True(run.Host.QuitRequested);

@@ -97,7 +97,7 @@ public class SceneFlowTests
     public void Passing_through_loading_sets_the_time_scale_back_to_1()
     {
         using var run = GameRun.Fresh().ToMenu();
-        run.Host.Click("/Canvas/Settings_Btn");
+        run.ClickPastGate("/Canvas/Settings_Btn");
         Assert.Equal(0f, run.Host.TimeScale);
         Assert.True(UiControl.Gameplay_Pause);
 

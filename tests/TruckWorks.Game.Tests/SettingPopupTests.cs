@@ -98,9 +98,10 @@ public class SettingPopupTests
         var host = run.Host;
         run.Pause();
         var clicks = host.Audio.PlayCount(Click);
-        host.Click(Panel + "/Panel/Exit_Btn");
+        run.ClickPastGate(Panel + "/Panel/Exit_Btn");
 
-        Assert.Equal(clicks + 1, host.Audio.PlayCount(Click));
+        // The button's click, the gate's answer, then the leave handler's own.
+        Assert.Equal(clicks + 3, host.Audio.PlayCount(Click));
         Assert.True(host.Find(ExitPopup).ActiveSelf);
         Assert.False(host.Find(Panel).ActiveSelf);
         Assert.Equal(0f, host.TimeScale);
@@ -111,7 +112,7 @@ public class SettingPopupTests
         AssertRunning(host);
 
         run.Pause();
-        host.Click(Panel + "/Panel/Exit_Btn");
+        run.ClickPastGate(Panel + "/Panel/Exit_Btn");
         Assert.False(host.QuitRequested);
         host.Click(ExitPopup + "/Panel/Yes_Btn");
         Assert.True(host.QuitRequested);

@@ -22,7 +22,7 @@ public class SoundTests
     public void After_a_restart_with_off_stored_the_first_tap_stores_off_again_and_the_second_on(string key, string button)
     {
         using var first = GameRun.Fresh().ToMenu();
-        first.Host.Click("/Canvas/Settings_Btn");
+        first.ClickPastGate("/Canvas/Settings_Btn");
         first.Host.Click(button);
         Assert.Equal("off", first.Host.Preferences.GetString(key));
 
@@ -30,7 +30,7 @@ public class SoundTests
         Assert.Equal((1, 1), (sound_controller.son, sound_controller.mus));
         Assert.Equal("off", run.Host.Preferences.GetString(key));
 
-        run.Host.Click("/Canvas/Settings_Btn");
+        run.ClickPastGate("/Canvas/Settings_Btn");
         run.Host.Click(button);
         Assert.Equal("off", run.Host.Preferences.GetString(key));
         run.Host.Click(button);
@@ -41,7 +41,7 @@ public class SoundTests
     public void Music_stored_off_stays_silent_from_the_first_frame_of_the_next_run()
     {
         using var first = GameRun.Fresh().ToMenu();
-        first.Host.Click("/Canvas/Settings_Btn");
+        first.ClickPastGate("/Canvas/Settings_Btn");
         first.Host.Click("/Canvas/Setting_PopUp/Panel/Music_Btn");
 
         using var run = first.Restart();
@@ -82,7 +82,7 @@ public class SoundTests
     {
         using var run = GameRun.Fresh().ToMenu();
         var host = run.Host;
-        host.Click("/Canvas/Settings_Btn");
+        run.ClickPastGate("/Canvas/Settings_Btn");
         var clicks = host.Audio.PlayCount(Click);
 
         host.Click("/Canvas/Setting_PopUp/Panel/Sound_Btn");
@@ -110,7 +110,7 @@ public class SoundTests
     {
         using var run = GameRun.Fresh().ToMenu();
         var host = run.Host;
-        host.Click("/Canvas/Settings_Btn");
+        run.ClickPastGate("/Canvas/Settings_Btn");
         host.Click("/Canvas/Setting_PopUp/Panel/Music_Btn");
         host.Step();
 

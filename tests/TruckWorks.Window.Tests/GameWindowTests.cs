@@ -10,9 +10,6 @@ public class GameWindowTests(ITestOutputHelper output)
     // Where the main menu's play button sits on the 1920 x 1080 virtual screen.
     private static readonly Vector2 PlayButton = new(960, 400);
 
-    // The consent question's accept button, shown over the menu on the very first run.
-    private static readonly Vector2 AcceptButton = new(700, 205);
-
     private static Vector2 ToWindow(Vector2 virtualPoint, int width, int height)
     {
         var scale = MathF.Min(width / 1920f, height / 1080f);
@@ -54,7 +51,8 @@ public class GameWindowTests(ITestOutputHelper output)
             var consent = session.Screenshot("1-consent");
             Assert.True(WindowSession.DistinctColours(consent) > 32, $"The main menu looks blank: {consent}");
 
-            session.Click(window, ToWindow(AcceptButton, WindowSession.ScreenWidth, WindowSession.ScreenHeight));
+            // The first run's grown-ups' gate: the back key closes it and asks again next time.
+            session.PressKey(window, "Escape");
             Thread.Sleep(800);
             var menu = session.Screenshot("1-main-menu");
             Assert.True(WindowSession.DistinctColours(menu) > 32, $"The main menu looks blank: {menu}");

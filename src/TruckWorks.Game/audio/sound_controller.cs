@@ -33,6 +33,8 @@ public class sound_controller : Component
     public static bool tree = true;
     public bool playlmusic;
 
+    RoutineHandle _offRoutine;
+
     [ResetOnNewRun]
     static void ResetStatics()
     {
@@ -84,7 +86,9 @@ public class sound_controller : Component
         }
         else if (sound == "off")
         {
-            StartRoutine(delay());
+            // One off routine at a time: a new one each frame would pile up while paused, when game time stands still.
+            SetIcon(soundsp, soundoff);
+            if (!IsRoutineRunning(_offRoutine)) _offRoutine = StartRoutine(delay());
         }
     }
 
@@ -98,6 +102,17 @@ public class sound_controller : Component
             playlmusic = true;
         }
         yield return Wait.Seconds(0.3f);
+        Silence();
+        // Keeps the effects silent every frame while sound stays off, as a fresh routine each frame would.
+        while (Preferences.GetString("sound_on") == "off")
+        {
+            yield return null;
+            Silence();
+        }
+    }
+
+    void Silence()
+    {
         AudioListener.Volume = 0f;
         IgnoreListener(MusicSource);
         IgnoreListener(Click);

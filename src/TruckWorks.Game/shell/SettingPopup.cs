@@ -38,12 +38,11 @@ public class SettingPopup : Component
 
     protected override void Start() => checksetingisopem = false;
 
-    // The desktop's back key pauses a level as the settings button does, and a second press resumes it.
+    // The back key pauses a level as the settings button does; while a panel shows, its own back action
+    // (resume) takes the key first.
     protected override void Update()
     {
-        if (!Input.BackKeyDown) return;
-        if (checksetingisopem) closepopup();
-        else if (stbtn is not { Interactable: false }) openpopuop();
+        if (Input.BackKeyDown && !checksetingisopem && stbtn is not { Interactable: false }) openpopuop();
     }
 
     public void openpopuop()

@@ -24,6 +24,38 @@ internal static class AdsLayout
         return d.X <= half && d.Y <= half;
     }
 
+    /// <summary>The "Ad" mark: in a band of its own, beside the picture, never over it.</summary>
+    public const float BadgeWidth = 110f;
+    public const float BadgeHeight = 60f;
+    public const float FrameWidth = 12f;
+
+    /// <summary>The band along the top of a full-screen ad that holds the mark and the close button.</summary>
+    public const float TopBand = CloseButtonSize + 2 * CloseButtonMargin;
+
+    /// <summary>Where a full-screen ad's picture goes, its shape kept: under the top band, inside the frame.</summary>
+    public static (float X, float Y, float Width, float Height) FullScreenPicture(int pictureWidth, int pictureHeight)
+    {
+        var areaH = Screen.Height - TopBand - CloseButtonMargin - 2 * FrameWidth;
+        var areaW = Screen.Width - 2 * CloseButtonMargin - 2 * FrameWidth;
+        return Fit(pictureWidth, pictureHeight, Screen.Width / 2f, CloseButtonMargin + FrameWidth + areaH / 2, areaW, areaH);
+    }
+
+    /// <summary>Where a banner's picture goes: right of the mark's cell, its shape kept.</summary>
+    public static (float X, float Y, float Width, float Height) BannerPicture(AdSize size, AdPosition position, int pictureWidth, int pictureHeight)
+    {
+        var (x, y, w, h) = Banner(size, position);
+        var left = x + BadgeWidth + 2 * FrameWidth;
+        var areaW = x + w - FrameWidth - left;
+        return Fit(pictureWidth, pictureHeight, left + areaW / 2, y + h / 2, areaW, h - 2 * FrameWidth);
+    }
+
+    private static (float, float, float, float) Fit(int pictureWidth, int pictureHeight, float cx, float cy, float areaW, float areaH)
+    {
+        var scale = Math.Min(areaW / Math.Max(1, pictureWidth), areaH / Math.Max(1, pictureHeight));
+        float w = pictureWidth * scale, h = pictureHeight * scale;
+        return (cx - w / 2, cy - h / 2, w, h);
+    }
+
     /// <summary>The banner's rectangle: x, y (bottom left), width, height.</summary>
     public static (float X, float Y, float Width, float Height) Banner(AdSize size, AdPosition position)
     {

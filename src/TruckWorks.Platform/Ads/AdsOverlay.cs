@@ -46,14 +46,14 @@ internal sealed class AdsOverlay(AdsSettings settings)
     {
         _graphics = g;
         var (x, y, w, h) = AdsLayout.Banner(size, position);
-        var quad = Quad.FromRect(x, y, w, h);
-        if (Picture("banner.png") is { } picture) g.DrawQuad(picture, quad, Color32.White);
-        else
+        g.DrawQuad(null, Quad.FromRect(x, y, w, h), Backdrop);
+        if (Picture("banner.png") is { } picture)
         {
-            g.DrawQuad(null, quad, Strip);
-            g.DrawText("TruckWorks", new Vector2(x + w / 2, y + h / 2), h * 0.5f, Ink, TextAlign.Center);
+            var (px, py, pw, ph) = AdsLayout.BannerPicture(size, position, picture.Width, picture.Height);
+            g.DrawQuad(picture, Quad.FromRect(px, py, pw, ph), Color32.White);
         }
-        DrawBadge(g, x + 8, y + h - 8);
+        else g.DrawText("TruckWorks", new Vector2(x + w / 2, y + h / 2), h * 0.5f, Strip, TextAlign.Center);
+        DrawBadge(g, x + AdsLayout.FrameWidth, y + h / 2);
     }
 
     /// <param name="secondsLeft">The rewarded countdown, or a negative number for an interstitial.</param>
@@ -63,13 +63,14 @@ internal sealed class AdsOverlay(AdsSettings settings)
         g.DrawQuad(null, Quad.FromRect(0, 0, Screen.Width, Screen.Height), Backdrop);
         if (pictureName is not null && Picture(pictureName) is { } picture)
         {
-            // Fit the picture inside the screen, keeping its shape.
-            var scale = Math.Min((float)Screen.Width / picture.Width, (float)Screen.Height / picture.Height);
-            float w = picture.Width * scale, h = picture.Height * scale;
-            g.DrawQuad(picture, Quad.FromRect((Screen.Width - w) / 2, (Screen.Height - h) / 2, w, h), Color32.White);
+            // Framed, below the band that holds the mark and the close button: nothing covers the picture.
+            var (x, y, w, h) = AdsLayout.FullScreenPicture(picture.Width, picture.Height);
+            var f = AdsLayout.FrameWidth;
+            g.DrawQuad(null, Quad.FromRect(x - f, y - f, w + 2 * f, h + 2 * f), Badge);
+            g.DrawQuad(picture, Quad.FromRect(x, y, w, h), Color32.White);
         }
         else g.DrawText("TruckWorks", new Vector2(Screen.Width / 2f, Screen.Height / 2f), 160, Color32.White, TextAlign.Center);
-        DrawBadge(g, 30, Screen.Height - 30);
+        DrawBadge(g, AdsLayout.CloseButtonMargin, Screen.Height - AdsLayout.TopBand / 2);
 
         var center = AdsLayout.CloseButtonCenter;
         if (closeVisible)
@@ -96,11 +97,11 @@ internal sealed class AdsOverlay(AdsSettings settings)
         _textures.Clear();
     }
 
-    private static void DrawBadge(IGraphics g, float left, float top)
+    private static void DrawBadge(IGraphics g, float left, float middle)
     {
-        const float w = 64, h = 36;
-        g.DrawQuad(null, Quad.FromRect(left, top - h, w, h), Badge);
-        g.DrawText("Ad", new Vector2(left + w / 2, top - h / 2), 26, Ink, TextAlign.Center);
+        const float w = AdsLayout.BadgeWidth, h = AdsLayout.BadgeHeight;
+        g.DrawQuad(null, Quad.FromRect(left, middle - h / 2, w, h), Badge);
+        g.DrawText("Ad", new Vector2(left + w / 2, middle), 44, Ink, TextAlign.Center);
     }
 
     private void DrawCircle(IGraphics g, Color32 color)

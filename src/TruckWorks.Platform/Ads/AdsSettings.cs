@@ -11,6 +11,12 @@ public sealed class AdsSettings
 
     public string NoFillMessage { get; set; } = "No fill";
 
+    /// <summary>
+    /// Real seconds after an interstitial is shown during which interstitial loads answer "no fill": one every
+    /// five minutes, a pacing ad networks offer for children's apps. Loads finished by a test ignore it.
+    /// </summary>
+    public float InterstitialIntervalSeconds { get; set; } = 300f;
+
     /// <summary>When true, loads finish only when a test says so (through the host's Ads controls).</summary>
     public bool ManualLoads { get; set; }
 

@@ -16,6 +16,12 @@ internal sealed class AdsSystem(IAdsService service) : IDisposable
     /// <summary>A full-screen advertisement takes the pointer while it is on screen.</summary>
     public bool HandlePointer(InputState input) => _local?.HandlePointer(input) ?? false;
 
+    /// <summary>True while a full-screen advertisement covers the game.</summary>
+    public bool CoversScreen => _local?.CoversScreen ?? false;
+
+    /// <summary>The back key closes a full-screen advertisement, as on a phone; true when it did.</summary>
+    public bool HandleBack(InputState input) => input.BackKeyDown && (_local?.HandleBack() ?? false);
+
     public void Render(IGraphics graphics) => _local?.Render(graphics);
 
     public void Dispose() => _local?.Dispose();

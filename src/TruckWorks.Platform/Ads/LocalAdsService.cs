@@ -38,6 +38,8 @@ public sealed class LocalAdsService : IAdsService
     private string? _failNextShow;
     private bool _pointerCaptured;
     private long _sequence;
+    private double _realTime;
+    private double? _lastInterstitialShownAt;
 
     public LocalAdsService(AdsSettings settings)
     {
@@ -153,19 +155,6 @@ public sealed class LocalAdsService : IAdsService
     /// <summary>The next full-screen show fails with <paramref name="message"/> (the ad is used up, as a real failed show).</summary>
     public void FailNextShow(string message = "The ad could not be shown") => _failNextShow = message;
 
-    /// <summary>Presses the visible banner: opening, then closed.</summary>
-    public void ClickBanner()
-    {
-        foreach (var b in _banners)
-        {
-            if (!b.Visible) continue;
-            Queue(b, AdNote.Opening);
-            Queue(b, AdNote.Closed);
-            return;
-        }
-        throw new InvalidOperationException("No banner is on screen");
-    }
-
     // ---- called by the ads ----
 
     internal void RequestLoad(LocalAd ad, AdRequest request)
@@ -210,7 +199,11 @@ public sealed class LocalAdsService : IAdsService
             _rewardEarned = _countdown <= 0;
             _shownRewarded.Add(ad.UnitId);
         }
-        else _shownInterstitials.Add(ad.UnitId);
+        else
+        {
+            _shownInterstitials.Add(ad.UnitId);
+            _lastInterstitialShownAt = _realTime;
+        }
         Queue(ad, AdNote.Opening);
     }
 
@@ -229,6 +222,7 @@ public sealed class LocalAdsService : IAdsService
 
     internal void Update(float realDelta)
     {
+        _realTime += realDelta;
         if (_initializing && !Settings.ManualInitialization)
         {
             _initRemaining -= realDelta;
@@ -241,7 +235,7 @@ public sealed class LocalAdsService : IAdsService
             {
                 var p = _pending[i];
                 p.Remaining -= realDelta;
-                if (p.Remaining <= 0) Answer(p.Ad, Settings.Fill, Settings.NoFillMessage);
+                if (p.Remaining <= 0) Answer(p.Ad, Settings.Fill && !Capped(p.Ad), Settings.NoFillMessage);
                 else _pending[kept++] = p;
             }
             _pending.RemoveRange(kept, _pending.Count - kept);
@@ -254,7 +248,18 @@ public sealed class LocalAdsService : IAdsService
         Deliver();
     }
 
-    /// <summary>A full-screen ad takes every touch; a press on its close button (once shown) closes it.</summary>
+    /// <summary>The back key closes the full-screen ad on screen (a rewarded one grants its reward only once earned).</summary>
+    internal bool HandleBack()
+    {
+        if (_fullScreen is null) return false;
+        Close();
+        return true;
+    }
+
+    /// <summary>
+    /// A full-screen ad takes every touch; a press on its close button (once shown) closes it. A press on a
+    /// house banner is taken too, and does nothing: it names no page to open.
+    /// </summary>
     internal bool HandlePointer(InputState input)
     {
         if (_fullScreen is not null)
@@ -267,6 +272,7 @@ public sealed class LocalAdsService : IAdsService
             if (input.PointerReleasedThisFrame || !input.PointerHeld) _pointerCaptured = false;
             return true;
         }
+        if (input.PointerPressedThisFrame && BannerAt(input.PointerPosition)) _pointerCaptured = true;
         if (!_pointerCaptured) return false;
         // The press that closed the ad is not the game's: swallow it up to its release.
         if (input.PointerReleasedThisFrame || !input.PointerHeld) _pointerCaptured = false;
@@ -300,6 +306,21 @@ public sealed class LocalAdsService : IAdsService
         if (rewarded) _outbox.Enqueue(new Outgoing(ad, AdNote.EarnedReward, null, new Reward(Settings.RewardType, Settings.RewardAmount), null));
         Queue(ad, AdNote.Closed);
     }
+
+    private bool BannerAt(Vector2 point)
+    {
+        foreach (var b in _banners)
+        {
+            if (!b.Visible) continue;
+            var (x, y, w, h) = AdsLayout.Banner(b.Size, b.Position);
+            if (point.X >= x && point.X <= x + w && point.Y >= y && point.Y <= y + h) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Like a network's frequency cap: no interstitial fills until the interval after the last one shown.</summary>
+    private bool Capped(LocalAd ad) =>
+        ad.Kind == AdKind.Interstitial && _lastInterstitialShownAt is { } shown && _realTime - shown < Settings.InterstitialIntervalSeconds;
 
     private void ClearFullScreen()
     {

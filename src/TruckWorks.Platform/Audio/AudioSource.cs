@@ -83,7 +83,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    private bool EffectivelyPaused => _system is not null && _system.ListenerPause && !IgnoreListenerPause;
+    private bool EffectivelyPaused => _system is not null && (_system.Suspended || (_system.ListenerPause && !IgnoreListenerPause));
 
     private float EffectivePitch => float.IsNaN(Pitch) ? 1f : Math.Clamp(Pitch, 0f, 3f);
 

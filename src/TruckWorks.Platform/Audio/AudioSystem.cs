@@ -21,6 +21,9 @@ internal sealed class AudioSystem(IAudioBackend backend) : IDisposable
 
     public bool ListenerPause { get; set; }
 
+    /// <summary>Every voice paused, the music and sources that ignore the listener's pause too (a full-screen ad shows).</summary>
+    public bool Suspended { get; set; }
+
     internal int SourceCount => _sources.Count;
 
     internal void Register(AudioSource source)

@@ -12,11 +12,12 @@ internal sealed class Clock
     public double RealTime { get; private set; }
     public long FrameCount { get; private set; }
 
-    public void Advance(float realDelta)
+    /// <param name="gamePaused">Game time stands still this frame whatever the time scale (a full-screen ad covers the game).</param>
+    public void Advance(float realDelta, bool gamePaused = false)
     {
         var dt = Math.Clamp(realDelta, 0f, MaxFrameTime);
         UnscaledDeltaTime = dt;
-        DeltaTime = dt * TimeScale;
+        DeltaTime = gamePaused ? 0f : dt * TimeScale;
         Time += DeltaTime;
         RealTime += dt;
         FrameCount++;

@@ -68,6 +68,9 @@ public abstract class Component
 
     public void StopRoutine(RoutineHandle handle) => SceneObject.Runtime.Scheduler.Stop(handle);
 
+    /// <summary>True until the routine has finished, been stopped or died with its object.</summary>
+    public bool IsRoutineRunning(RoutineHandle handle) => SceneObject.Runtime.Scheduler.IsRunning(handle);
+
     public void StopAllRoutines() => SceneObject.Runtime.Scheduler.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time.</summary>

@@ -343,18 +343,29 @@ public sealed class Runtime
     /// <summary>One whole frame in the documented order. <paramref name="realDelta"/> is the frame's real time.</summary>
     internal void RunFrame(float realDelta)
     {
-        Clock.Advance(realDelta);
+        // Behind a full-screen advertisement the game stands still, as a phone pauses it: no game time, no
+        // updates, no sound; the ad alone takes the pointer and the back key.
+        var covered = Ads.CoversScreen;
+        Clock.Advance(realDelta, gamePaused: covered);
         Input.BeginFrame();
         Backend.Poll(Input);
         Input.ComposeTouches();
-        RunStarts();
-        ActiveScene?.Physics.Step(Clock.DeltaTime);
+        if (!covered)
+        {
+            RunStarts();
+            ActiveScene?.Physics.Step(Clock.DeltaTime);
+        }
+        DispatchBack();
         DispatchPointer();
-        RunUpdates();
-        Scheduler.RunDue();
-        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
-        Particles.Update(Clock.DeltaTime);
-        Animators.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        if (!covered)
+        {
+            RunUpdates();
+            Scheduler.RunDue();
+            Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+            Particles.Update(Clock.DeltaTime);
+            Animators.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        }
+        Audio.Suspended = covered;
         Audio.Update(Clock.UnscaledDeltaTime);
         Ads.Update(Clock.UnscaledDeltaTime);
         if (Backend.Graphics is { } graphics)
@@ -365,7 +376,7 @@ public sealed class Runtime
             Ads.Render(graphics);
             graphics.EndFrame();
         }
-        EndOfFrame();
+        EndOfFrame(covered);
     }
 
     private void RunStarts()
@@ -384,6 +395,13 @@ public sealed class Runtime
     }
 
     private SceneObject? _touchedObject;
+
+    /// <summary>The back key goes to a full-screen ad first, then to the topmost back action; else it stays for Update.</summary>
+    private void DispatchBack()
+    {
+        if (Ads.HandleBack(Input)) Input.TakeBackKey();
+        else Ui.HandleBack(Input);
+    }
 
     private void DispatchPointer()
     {
@@ -424,9 +442,10 @@ public sealed class Runtime
         }
     }
 
-    private void EndOfFrame()
+    private void EndOfFrame(bool covered)
     {
-        Scheduler.RunEndOfFrame();
+        // Routines waiting for the frame's end and a scene change wait, too, while an ad covers the game.
+        if (!covered) Scheduler.RunEndOfFrame();
         for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             if (_delayedDestroys[i].At > Clock.Time) continue;
@@ -442,7 +461,7 @@ public sealed class Runtime
             foreach (var obj in batch) DestroyNow(obj);
         }
         Compact();
-        SwitchSceneIfReady();
+        if (!covered) SwitchSceneIfReady();
         Preferences.SaveIfChanged();
     }
 

@@ -68,6 +68,9 @@ internal sealed class Scheduler
         if (r.Alive && r.Generation == handle.Generation) Kill(r);
     }
 
+    public bool IsRunning(RoutineHandle handle) =>
+        handle.Slot >= 0 && handle.Slot < _routines.Count && _routines[handle.Slot] is { Alive: true } r && r.Generation == handle.Generation;
+
     public void StopAll(Component owner)
     {
         foreach (var r in _routines)

@@ -15,8 +15,8 @@ public static class Input
     public static int TouchCount => State.Touches.Count;
     public static Touch GetTouch(int index) => State.Touches[index];
 
-    /// <summary>Escape on the desktop.</summary>
-    public static bool BackKeyDown => State.GetKeyDown(Key.Escape);
+    /// <summary>Escape on the desktop, unless a full-screen advertisement or a popup's back action took it this frame.</summary>
+    public static bool BackKeyDown => State.BackKeyDown;
 
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
     public static bool GetKey(Key key) => State.GetKey(key);

@@ -10,6 +10,9 @@ public sealed class InputState
     private readonly List<Touch> _touches = [];
     private Touch[]? _simulatedTouches;
     private Vector2 _previousPointer;
+    private bool _backTaken;
+    private bool _backReplayed;
+    private bool _replayBackNext;
 
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta => PointerPosition - _previousPointer;
@@ -25,6 +28,9 @@ public sealed class InputState
         _previousPointer = PointerPosition;
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
+        _backTaken = false;
+        _backReplayed = _replayBackNext;
+        _replayBackNext = false;
     }
 
     public void SetPointer(Vector2 position) => PointerPosition = position;
@@ -51,6 +57,17 @@ public sealed class InputState
     public void ReleaseKey(Key key) => _held.Remove(key);
 
     public bool GetKeyDown(Key key) => _down.Contains(key);
+
+    /// <summary>The back key went down this frame (Escape) and no advertisement or back action took it.</summary>
+    public bool BackKeyDown => (_down.Contains(Key.Escape) || _backReplayed) && !_backTaken;
+
+    /// <summary>This frame's back press was let through by <see cref="ReplayBackKey"/>: back actions do not see it.</summary>
+    internal bool BackKeyReplayed => _backReplayed;
+
+    internal void TakeBackKey() => _backTaken = true;
+
+    /// <summary>The back key goes down again next frame, past every back action, to the components that read it.</summary>
+    public void ReplayBackKey() => _replayBackNext = true;
     public bool GetKey(Key key) => _held.Contains(key);
 
     /// <summary>Replaces the touches of the next frames (tests of pinch and pan); null goes back to the pointer.</summary>

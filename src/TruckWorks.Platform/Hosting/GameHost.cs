@@ -134,6 +134,11 @@ public sealed class GameHost : IDisposable
 
     public float TimeScale => Runtime.Clock.TimeScale;
 
+    /// <summary>Routines and tweens not yet ended: what a long run must keep flat.</summary>
+    public int LiveRoutines => Runtime.Scheduler.ActiveRoutineCount;
+
+    public int LiveTweens => Runtime.Tweens.ActiveCount;
+
     private HeadlessBackend Headless => _backend as HeadlessBackend ?? throw new InvalidOperationException("Only a headless run takes injected input");
 
     /// <summary>Loads scene 0 (or <paramref name="scene"/>) directly, before the first frame.</summary>

@@ -9,7 +9,8 @@ namespace TruckWorks.Platform.Particles;
 /// <summary>
 /// Emits particles from its object's position into the world (they do not follow the object afterwards).
 /// The pool is made once, so playing allocates nothing. With <see cref="Collides"/>, a particle that lands on
-/// a collider dies and both sides hear of it through <see cref="Component.OnParticleHit"/>.
+/// a collider dies and both sides hear of it through <see cref="Component.OnParticleHit"/>. Triggers are
+/// overlap-only shapes: particles pass through them, as everything that moves physically does.
 /// </summary>
 public sealed class ParticleEffect : Component, IWorldDrawable
 {
@@ -61,7 +62,7 @@ public sealed class ParticleEffect : Component, IWorldDrawable
     public bool PlayOnAwake { get; set; } = true;
     public int SortingOrder { get; set; }
 
-    /// <summary>Kills live particles on colliders and sends hit notices.</summary>
+    /// <summary>Kills live particles on colliders (triggers aside) and sends hit notices.</summary>
     public bool Collides { get; set; }
 
     /// <summary>Seed of the effect's random numbers; 0 takes one from the object's path, so runs repeat.</summary>
@@ -216,7 +217,7 @@ public sealed class ParticleEffect : Component, IWorldDrawable
 
     private SceneObject? HitAt(Vector2 point)
     {
-        var hit = HitTest is { } test ? test(point) : SceneObject.Scene?.Physics.OverlapPoint(point)?.SceneObject;
+        var hit = HitTest is { } test ? test(point) : SceneObject.Scene?.Physics.OverlapPoint(point, includeTriggers: false)?.SceneObject;
         if (hit is null || hit.IsDestroyed) return null;
         // A nozzle does not wet the truck it sits on.
         for (var o = SceneObject; o is not null; o = o.Parent)

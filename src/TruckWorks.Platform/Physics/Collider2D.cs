@@ -15,7 +15,21 @@ public abstract class Collider2D : Component
     // Only the shapes of this assembly can derive: the world builds their fixtures.
     private protected Collider2D() { }
 
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (Body is not { } body) return;
+            for (var i = 0; i < body.FixtureList.Count; i++) Filter(body.FixtureList[i]);
+            // Pairs the filter now lets through are made at once, so the next step sees their overlap.
+            body.SetTransform(body.Position, body.Rotation);
+        }
+    }
 
     /// <summary>The nearest <see cref="Body2D"/> on this object or its parents, if any.</summary>
     public Body2D? AttachedBody
@@ -37,6 +51,7 @@ public abstract class Collider2D : Component
     internal float SyncedAngle { get; set; }
     internal Vector2 SyncedScale { get; set; }
     internal float WorldZ { get; set; }
+    internal UnitShapes Shapes { get; private set; } = new();
 
     /// <summary>Adds this collider's sensor fixtures to <paramref name="body"/>, in body space, scaled.</summary>
     internal abstract void BuildFixtures(Body body, Vector2 scale);
@@ -51,6 +66,7 @@ public abstract class Collider2D : Component
         Body = null;
         Id = 0;
         ShapeDirty = true;
+        Shapes = new UnitShapes();
     }
 
     /// <summary>Call from a shape setting's setter: the fixtures are rebuilt before the next step or query.</summary>
@@ -60,10 +76,24 @@ public abstract class Collider2D : Component
     {
         fixture.IsSensor = true;
         fixture.Tag = this;
+        Filter(fixture);
     }
+
+    // Two colliders that are not triggers never give a notice, so Aether need not keep (and test, every step)
+    // a contact between them: a non-trigger meets triggers only. Changing the filter makes Aether look again.
+    private void Filter(Fixture fixture)
+    {
+        fixture.CollisionCategories = _isTrigger ? TriggerCategory : SolidCategory;
+        fixture.CollidesWith = _isTrigger ? Category.All : TriggerCategory;
+    }
+
+    private const Category TriggerCategory = Category.Cat1;
+    private const Category SolidCategory = Category.Cat2;
 
     private protected static AVector2 ToAether(Vector2 v) => new(v.X, v.Y);
 
     /// <summary>Below this size (world units) a shape is left out: Aether cannot hold it, and it touches nothing.</summary>
-    private protected const float MinExtent = 1e-4f;
+    private protected const float MinExtent = MinShapeExtent;
+
+    internal const float MinShapeExtent = 1e-4f;
 }

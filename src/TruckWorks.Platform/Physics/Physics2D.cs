@@ -24,5 +24,5 @@ public static class Physics2D
     }
 
     /// <summary>The topmost enabled collider under <paramref name="point"/> (see <see cref="PhysicsWorld2D.OverlapPoint"/>).</summary>
-    public static Collider2D? OverlapPoint(Vector2 point) => World?.OverlapPoint(point);
+    public static Collider2D? OverlapPoint(Vector2 point, bool includeTriggers = true) => World?.OverlapPoint(point, includeTriggers);
 }

@@ -41,6 +41,7 @@ public sealed class PhysicsWorld2D : IDisposable
     // Query state lives in fields so the cached callbacks capture nothing.
     private AVector2 _queryPoint;
     private Collider2D? _queryBest;
+    private bool _queryTriggers;
     private float _rayLength;
     private RaycastHit2D? _rayBest;
     private List<RaycastHit2D>? _rayResults;
@@ -74,14 +75,16 @@ public sealed class PhysicsWorld2D : IDisposable
     }
 
     /// <summary>
-    /// The topmost enabled collider (trigger or not) containing <paramref name="point"/>: the lowest world z
-    /// (nearest the camera), then the object made last. Null when none.
+    /// The topmost enabled collider containing <paramref name="point"/>: the lowest world z (nearest the
+    /// camera), then the object made last. Triggers count unless <paramref name="includeTriggers"/> is false.
+    /// Null when none.
     /// </summary>
-    public Collider2D? OverlapPoint(Vector2 point)
+    public Collider2D? OverlapPoint(Vector2 point, bool includeTriggers = true)
     {
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !Prepare()) return null;
         _queryPoint = new AVector2(point.X, point.Y);
         _queryBest = null;
+        _queryTriggers = includeTriggers;
         var box = new AABB(
             new AVector2(point.X - PointQueryMargin, point.Y - PointQueryMargin),
             new AVector2(point.X + PointQueryMargin, point.Y + PointQueryMargin));
@@ -222,11 +225,21 @@ public sealed class PhysicsWorld2D : IDisposable
 
         if (collider.ShapeDirty || scale != collider.SyncedScale)
         {
+            var rebuild = collider.ShapeDirty || !collider.Shapes.TryApply(scale);
             collider.ShapeDirty = false;
             collider.SyncedScale = scale;
-            // Rebuilt fixtures keep their overlaps: notices come from collider pairs, not fixtures.
-            for (var i = body.FixtureList.Count - 1; i >= 0; i--) body.Remove(body.FixtureList[i]);
-            collider.BuildFixtures(body, scale);
+            if (rebuild)
+            {
+                // Rebuilt fixtures keep their overlaps: notices come from collider pairs, not fixtures.
+                for (var i = body.FixtureList.Count - 1; i >= 0; i--) body.Remove(body.FixtureList[i]);
+                collider.BuildFixtures(body, scale);
+                collider.Shapes.Capture(body, scale);
+            }
+            else
+            {
+                // Shapes changed in place: the broad phase learns their new bounds from a transform set.
+                body.SetTransform(body.Position, body.Rotation);
+            }
         }
     }
 
@@ -391,7 +404,8 @@ public sealed class PhysicsWorld2D : IDisposable
 
     private bool OnPointQuery(Fixture fixture)
     {
-        if (fixture.Tag is Collider2D c && fixture.TestPoint(ref _queryPoint) && IsAbove(c, _queryBest)) _queryBest = c;
+        if (fixture.Tag is Collider2D c && (_queryTriggers || !c.IsTrigger) && fixture.TestPoint(ref _queryPoint) && IsAbove(c, _queryBest))
+            _queryBest = c;
         return true;
     }
 

@@ -20,6 +20,26 @@ public static class ComponentTweenExtensions
             sprite.Color = color;
         });
 
+    /// <summary>
+    /// <see cref="TweenAlpha"/> without a handle, for fades started many times a second: the engine reuses the
+    /// tween once it has ended, so starting one allocates nothing. <paramref name="onComplete"/> gets the sprite.
+    /// </summary>
+    public static void FadeAlpha(this SpriteRenderer sprite, float alpha, float duration, Action<SpriteRenderer>? onComplete = null) =>
+        sprite.SceneObject.Runtime.Tweens.StartReusable(sprite, sprite.SceneObject, duration,
+            new Vector3(sprite.Color.Alpha, 0, 0), new Vector3(alpha, 0, 0), new Vector3(alpha - sprite.Color.Alpha, 0, 0),
+            SetAlpha, null, onComplete, CallWithSprite);
+
+    private static readonly Action<Delegate, object> CallWithSprite = static (action, sprite) =>
+        ((Action<SpriteRenderer>)action)((SpriteRenderer)sprite);
+
+    private static readonly Action<object, float> SetAlpha = static (target, a) =>
+    {
+        var sprite = (SpriteRenderer)target;
+        var color = sprite.Color;
+        color.Alpha = a;
+        sprite.Color = color;
+    };
+
     public static Tween TweenPitch(this AudioSource source, float pitch, float duration) =>
         Float(source, source.SceneObject, source.Pitch, pitch, duration, p => source.Pitch = p);
 

@@ -5,16 +5,21 @@ namespace TruckWorks.Platform.Tweens;
 
 /// <summary>
 /// A running tween, returned by the Tween... extension methods so its settings can be chained.
-/// Tweens are never reused, so a handle kept after the tween ended stays harmless: its calls do nothing.
+/// Tweens handed out are never reused, so a handle kept after the tween ended stays harmless: its calls do
+/// nothing. Only tweens that no caller ever sees (<see cref="ComponentTweenExtensions.FadeAlpha"/>) are reused.
 /// </summary>
 public sealed class Tween
 {
-    private readonly Action<float>? _setFloat;
-    private readonly Action<Vector3>? _setVector;
-    private readonly Vector3 _start;
-    private readonly Vector3 _end;
-    private readonly Vector3 _change;
+    private Action<float>? _setFloat;
+    private Action<Vector3>? _setVector;
+    private Action<object, float>? _setFloatOnTarget;
+    private Action<object, Vector3>? _setVectorOnTarget;
+    private Vector3 _start;
+    private Vector3 _end;
+    private Vector3 _change;
     private Action? _onComplete;
+    private Delegate? _onCompleteWithTarget;
+    private Action<Delegate, object>? _callWithTarget;
     private double _delayLeft;
     private double _loopTime;
     private long _loopIndex;
@@ -34,14 +39,46 @@ public sealed class Tween
         _setVector = setVector;
     }
 
+    /// <summary>A tween the engine may reuse once it has ended: it writes through delegates that take the target.</summary>
+    internal Tween(object target, SceneObject owner, float duration, Vector3 start, Vector3 end, Vector3 change,
+        Action<object, float>? setFloat, Action<object, Vector3>? setVector, Delegate? onComplete, Action<Delegate, object> call)
+        : this(target, owner, duration, default, default, default, null, null)
+    {
+        Reuse(target, owner, duration, start, end, change, setFloat, setVector, onComplete, call);
+    }
+
+    internal bool Reusable => _setFloatOnTarget is not null || _setVectorOnTarget is not null;
+
+    /// <param name="call">Calls <paramref name="onComplete"/> with the target; a cached delegate, so nothing is allocated.</param>
+    internal void Reuse(object target, SceneObject owner, float duration, Vector3 start, Vector3 end, Vector3 change,
+        Action<object, float>? setFloat, Action<object, Vector3>? setVector, Delegate? onComplete, Action<Delegate, object> call)
+    {
+        Target = target;
+        Owner = owner;
+        Duration = duration > 0f ? duration : 0f;
+        _start = start;
+        _end = end;
+        _change = change;
+        _setFloatOnTarget = setFloat;
+        _setVectorOnTarget = setVector;
+        _onCompleteWithTarget = onComplete;
+        _callWithTarget = call;
+        Ease = Ease.OutQuad;
+        Loops = 1;
+        LoopKind = LoopKind.Restart;
+        UsesUnscaledTime = IsPaused = _killed = _completed = false;
+        _delayLeft = _loopTime = 0d;
+        _loopIndex = 0;
+    }
+
     /// <summary>What the tween animates: the scene object for transform tweens, else the component or object given.</summary>
-    public object Target { get; }
+    public object Target { get; private set; }
 
     /// <summary>The object whose destruction ends the tween, if any.</summary>
-    internal SceneObject? Owner { get; }
+    internal SceneObject? Owner { get; private set; }
 
     /// <summary>Seconds per loop.</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     public Ease Ease { get; private set; } = Ease.OutQuad;
 
@@ -116,6 +153,7 @@ public sealed class Tween
     {
         _killed = true;
         _onComplete = null;
+        _onCompleteWithTarget = null;
     }
 
     internal void Advance(float deltaTime)
@@ -175,13 +213,18 @@ public sealed class Tween
         _completed = true;
         Write(final);
         var callback = _onComplete;
+        var withTarget = _onCompleteWithTarget;
         _onComplete = null;
+        _onCompleteWithTarget = null;
         callback?.Invoke();
+        if (withTarget is not null) _callWithTarget!(withTarget, Target);
     }
 
     private void Write(Vector3 value)
     {
-        if (_setFloat is not null) _setFloat(value.X);
+        if (_setFloatOnTarget is not null) _setFloatOnTarget(Target, value.X);
+        else if (_setVectorOnTarget is not null) _setVectorOnTarget(Target, value);
+        else if (_setFloat is not null) _setFloat(value.X);
         else _setVector!(value);
     }
 }

@@ -7,6 +7,7 @@ namespace TruckWorks.Platform.Tweens;
 internal sealed class TweenEngine
 {
     private readonly List<Tween> _tweens = [];
+    private readonly Stack<Tween> _spare = [];
     private bool _updating;
 
     /// <summary>Tweens that have neither completed nor been killed.</summary>
@@ -62,6 +63,15 @@ internal sealed class TweenEngine
         return tween;
     }
 
+    /// <summary>A tween no caller sees, so once it has ended the engine hands it out again.</summary>
+    internal void StartReusable(object target, SceneObject owner, float duration, Vector3 start, Vector3 end, Vector3 change,
+        Action<object, float>? setFloat, Action<object, Vector3>? setVector, Delegate? onComplete, Action<Delegate, object> call)
+    {
+        if (_spare.TryPop(out var tween)) tween.Reuse(target, owner, duration, start, end, change, setFloat, setVector, onComplete, call);
+        else tween = new Tween(target, owner, duration, start, end, change, setFloat, setVector, onComplete, call);
+        _tweens.Add(tween);
+    }
+
     private enum TweenAction { Pause, Resume, Kill }
 
     private int ForEachOf(object target, TweenAction action)
@@ -96,7 +106,11 @@ internal sealed class TweenEngine
         for (var read = 0; read < _tweens.Count; read++)
         {
             var tween = _tweens[read];
-            if (!tween.IsActive) continue;
+            if (!tween.IsActive)
+            {
+                if (tween.Reusable) _spare.Push(tween);
+                continue;
+            }
             if (write != read) _tweens[write] = tween;
             write++;
         }

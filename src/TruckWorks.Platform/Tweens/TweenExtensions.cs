@@ -55,6 +55,22 @@ public static class TweenExtensions
         return Vector(transform, start, euler, AngleChange(start, euler, mode), duration, v => transform.EulerAngles = v);
     }
 
+    /// <summary>
+    /// <see cref="TweenRotation(SceneObject, Vector3, float, RotateMode)"/> the shortest way, without a handle, for
+    /// moves started again and again: the engine reuses the tween once it has ended. <paramref name="onComplete"/>
+    /// gets the object.
+    /// </summary>
+    public static void RotateTo(this SceneObject obj, Vector3 euler, float duration, Action<SceneObject>? onComplete = null)
+    {
+        var start = obj.Transform.EulerAngles;
+        obj.Runtime.Tweens.StartReusable(obj, obj, duration, start, euler, AngleChange(start, euler, RotateMode.Shortest),
+            null, SetRotation, onComplete, CallWithObject);
+    }
+
+    private static readonly Action<object, Vector3> SetRotation = static (obj, v) => ((SceneObject)obj).Transform.EulerAngles = v;
+
+    private static readonly Action<Delegate, object> CallWithObject = static (action, obj) => ((Action<SceneObject>)action)((SceneObject)obj);
+
     public static Tween TweenLocalRotation(this SceneObject obj, Vector3 euler, float duration, RotateMode mode = RotateMode.Shortest) =>
         obj.Transform.TweenLocalRotation(euler, duration, mode);
 

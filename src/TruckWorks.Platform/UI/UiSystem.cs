@@ -73,6 +73,23 @@ internal sealed class UiSystem
         return true;
     }
 
+    /// <summary>Frame step 4: the topmost back action that shows takes the back key; true when one did.</summary>
+    public bool HandleBack(InputState input)
+    {
+        if (!input.BackKeyDown || input.BackKeyReplayed) return false;
+        SortCanvases();
+        BackKeyAction? top = null;
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (canvas.EffectivelyEnabled && !canvas.IsDestroyed) FindBack(canvas.SceneObject, canvas, ref top);
+        }
+        if (top is null) return false;
+        input.TakeBackKey();
+        top.OnBack.Invoke();
+        return true;
+    }
+
     public void Render(IGraphics graphics)
     {
         SortCanvases();
@@ -217,6 +234,16 @@ internal sealed class UiSystem
         for (var i = 0; i < components.Count; i++)
             if (components[i] is Canvas c && c != root && c.EffectivelyEnabled) return true;
         return false;
+    }
+
+    private static void FindBack(SceneObject obj, Canvas root, ref BackKeyAction? top)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed || IsOtherCanvas(obj, root)) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is BackKeyAction { EffectivelyEnabled: true } action) top = action;
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) FindBack(children[i].SceneObject, root, ref top);
     }
 
     private void HitNode(SceneObject obj, Canvas root, UiRect clip)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using StbImageWriteSharp;
 using TruckWorks.Platform.Ads;
+using TruckWorks.Platform.Backends;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Hosting;
 using TruckWorks.Platform.Logging;
@@ -102,7 +103,11 @@ public sealed class AdsRenderTests : IDisposable
         inter.Show();
         Draw();
         var bannerQuad = Assert.Single(_graphics.Quads, q => q.Texture?.Name == "ads/banner.png");
-        Assert.Equal(new Vector2(640, 1080 - 100), bannerQuad.Quad.P0); // 320 x 50 points at 2 pixels each, centred
+        // 320 x 50 points at 2 pixels each, centred; the picture keeps its shape right of the mark's cell.
+        var drawn = Rect(bannerQuad.Quad);
+        Assert.InRange(drawn.X, 640 + AdsLayout.BadgeWidth, 1280);
+        Assert.InRange(drawn.Y, 980, 1080 - drawn.H);
+        Assert.Equal(2f, drawn.W / drawn.H, 3);
         var picture = Assert.Single(_graphics.Quads, q => q.Texture?.Name == "ads/interstitial_b.png").Texture!;
         Assert.Equal(Blue, picture.GetPixel(0, 0)); // row 0 is the bottom
         Assert.Equal(Red, picture.GetPixel(0, 1));
@@ -110,6 +115,46 @@ public sealed class AdsRenderTests : IDisposable
         // The full-screen ad is drawn after the banner: on top of it.
         Assert.True(_graphics.Quads.FindIndex(q => q.Texture?.Name == "ads/interstitial_b.png") >
                     _graphics.Quads.FindIndex(q => q.Texture?.Name == "ads/banner.png"));
+    }
+
+    [Fact]
+    public void TheAdMarkAndTheCloseButtonSitInAFrameBesideThePictureNeverOnIt()
+    {
+        WritePicture("interstitial_a.png");
+        WritePicture("banner.png");
+        var ads = Start();
+        MobileAds.Service.CreateBanner("b", AdSize.FullWidthAdaptive, AdPosition.Top).LoadAd(new AdRequest());
+        var inter = MobileAds.Service.CreateInterstitial("i");
+        inter.LoadAd(new AdRequest());
+        ads.FinishLoads();
+        Draw();
+        AssertMarkBeside("ads/banner.png");
+
+        inter.Show();
+        Draw();
+        var picture = AssertMarkBeside("ads/interstitial_a.png");
+        var close = AdsLayout.CloseButtonCenter;
+        Assert.True(close.Y - AdsLayout.CloseButtonSize / 2 >= picture.Y + picture.H, "the close button overlaps the picture");
+    }
+
+    /// <summary>The picture's rectangle; the mark drawn this frame does not overlap it.</summary>
+    private (float X, float Y, float W, float H) AssertMarkBeside(string picture)
+    {
+        var drawn = Rect(Assert.Single(_graphics.Quads, q => q.Texture?.Name == picture).Quad);
+        var marks = _graphics.Quads.Where(q => q.Texture is null).Select(q => Rect(q.Quad))
+            .Where(r => Math.Abs(r.W - AdsLayout.BadgeWidth) < 0.01f && Math.Abs(r.H - AdsLayout.BadgeHeight) < 0.01f).ToList();
+        Assert.NotEmpty(marks);
+        Assert.Contains("Ad", _graphics.Texts);
+        foreach (var m in marks)
+            Assert.False(m.X < drawn.X + drawn.W && drawn.X < m.X + m.W && m.Y < drawn.Y + drawn.H && drawn.Y < m.Y + m.H,
+                $"the mark at {m} overlaps {picture} at {drawn}");
+        return drawn;
+    }
+
+    private static (float X, float Y, float W, float H) Rect(in Quad q)
+    {
+        float x0 = Math.Min(q.P0.X, q.P2.X), x1 = Math.Max(q.P0.X, q.P2.X), y0 = Math.Min(q.P0.Y, q.P2.Y), y1 = Math.Max(q.P0.Y, q.P2.Y);
+        return (x0, y0, x1 - x0, y1 - y0);
     }
 
     [Fact]

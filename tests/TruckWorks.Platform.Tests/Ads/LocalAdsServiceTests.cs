@@ -312,6 +312,31 @@ public sealed class LocalAdsServiceTests : IDisposable
     }
 
     [Fact]
+    public void AfterAnInterstitialIsShownItsLoadsAnswerNoFillUntilTheIntervalHasPassed()
+    {
+        using var host = NewHost(new AdsSettings { LoadDelaySeconds = 0.5f, InterstitialIntervalSeconds = 10 });
+        var ad = MobileAds.Service.CreateInterstitial("i");
+        var answers = new List<string>();
+        ad.OnAdLoaded += (_, _) => answers.Add("filled");
+        ad.OnAdFailedToLoad += (_, e) => answers.Add(e.Message);
+        var rewarded = MobileAds.Service.CreateRewarded("r");
+        rewarded.OnAdLoaded += (_, _) => answers.Add("rewarded filled");
+
+        ad.LoadAd(new AdRequest());
+        host.Step(40);
+        ad.Show();
+        host.Ads.CloseAd();
+        ad.LoadAd(new AdRequest());
+        rewarded.LoadAd(new AdRequest());
+        host.Step(40);
+        host.Step(9 * 60);
+        ad.LoadAd(new AdRequest());
+        host.Step(40);
+
+        Assert.Equal(["filled", "No fill", "rewarded filled", "filled"], answers);
+    }
+
+    [Fact]
     public void AnotherFullScreenAdCannotShowOverTheFirst()
     {
         LoadedInterstitial("a").Show();

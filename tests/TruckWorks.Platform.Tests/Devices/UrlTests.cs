@@ -56,6 +56,21 @@ public sealed class UrlTests : IDisposable
         Assert.Contains("'file:'", warning.Message);
     }
 
+    [Theory]
+    [InlineData("market://details?id=org.truckworks.game", "https://play.google.com/store/apps/details?id=org.truckworks.game")]
+    [InlineData("market://details?id=a.b&hl=en", "https://play.google.com/store/apps/details?id=a.b")]
+    [InlineData("market://details?id=a%20b", "https://play.google.com/store/apps/details?id=a%20b")]
+    [InlineData("market://details", "https://play.google.com/store/apps/details?id=")]
+    [InlineData("https://example.com/x", "https://example.com/x")]
+    [InlineData("market://search?q=trucks", "market://search?q=trucks")]
+    public void AStorePageAskedForByMarketAddressOpensOnTheWebOnADesktop(string url, string opened)
+    {
+        using var host = GameHost.CreateHeadless(new HostOptions { DataFolder = _folder });
+        host.StartEmpty();
+        Application.OpenURL(url);
+        Assert.Equal([opened], host.OpenedUrls);
+    }
+
     [Fact]
     public void GameCodeOpensThroughTheHost()
     {

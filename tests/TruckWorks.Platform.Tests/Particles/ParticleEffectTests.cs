@@ -115,13 +115,17 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void Particles_hit_real_colliders_but_not_the_one_of_their_own_truck()
+    public void Particles_hit_real_colliders_but_pass_triggers_and_their_own_truck()
     {
         using var t = new TestHost();
         t.Host.StartEmpty();
         var wall = t.Host.CreateObject("Wall");
         wall.Transform.Position = new Vector3(3, 0, 0);
-        wall.AddComponent(new BoxCollider2D { Size = new Vector2(1, 4), IsTrigger = true });
+        wall.AddComponent(new BoxCollider2D { Size = new Vector2(1, 4) });
+        // An overlap-only shape in the way, nearer the camera than the wall where they overlap.
+        var spent = t.Host.CreateObject("Spent");
+        spent.Transform.Position = new Vector3(2.2f, 0, -1);
+        spent.AddComponent(new BoxCollider2D { Size = new Vector2(1.2f, 4), IsTrigger = true });
         var truck = t.Host.CreateObject("Truck");
         truck.AddComponent(new BoxCollider2D { Size = new Vector2(2, 2) });
         var nozzle = t.Host.CreateObject("Nozzle", truck);

@@ -82,6 +82,48 @@ public class QueryTests
     }
 
     [Fact]
+    public void Shapes_follow_a_change_of_scale_without_allocating_and_a_flip_still_holds()
+    {
+        using var s = new PhysicsScene();
+        var box = s.Box("Box", 0, 0, trigger: true);
+        var circle = s.Place("Circle", 10, 0);
+        circle.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        var l = s.Place("Polygon", 20, 0);
+        l.AddComponent<PolygonCollider2D>().Points = [new(0, 0), new(0, 2), new(1, 2), new(1, 1), new(2, 1), new(2, 0)];
+        var neighbour = s.Box("Neighbour", 1.4f, 0);
+        s.Step();
+        s.Take();
+        SceneObject[] shapes = [box, circle, l];
+
+        foreach (var o in shapes) o.Transform.LocalScale = new Vector3(2f, 0.5f, 1f);
+        s.Step();
+        Assert.Equal(["Box>Neighbour", "Neighbour>Box"], s.Take());
+        Assert.Equal("Box", Physics2D.OverlapPoint(new Vector2(0.7f, 0.2f))?.Name);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0f, 0.3f)));
+        Assert.Equal("Circle", Physics2D.OverlapPoint(new Vector2(10.9f, 0f))?.Name);
+        Assert.Equal("Polygon", Physics2D.OverlapPoint(new Vector2(23.9f, 0.4f))?.Name);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(23f, 0.8f)));
+
+        // A flicker: every frame a new scale, and nothing allocated for it (the journal would).
+        neighbour.Transform.Position = new Vector3(-30, 0, 0);
+        for (var i = 0; i < 10; i++) s.Step();
+        Assert.Equal(["Box<Neighbour", "Neighbour<Box"], s.Take());
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++)
+        {
+            var scale = new Vector3(1f + 0.08f * MathF.Sin(i * 0.3f), 1f - 0.1f * MathF.Sin(i * 0.3f), 1f);
+            foreach (var o in shapes) o.Transform.LocalScale = scale;
+            s.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        l.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        Assert.Equal("Polygon", Physics2D.OverlapPoint(new Vector2(19.5f, 1.5f))?.Name);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(18.5f, 1.5f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(20.5f, 0.5f)));
+    }
+
+    [Fact]
     public void OverlapPoint_prefers_the_collider_nearest_the_camera_then_the_newest()
     {
         using var s = new PhysicsScene();

@@ -54,6 +54,49 @@ public class ComponentTweenTests
     }
 
     [Fact]
+    public void A_fade_without_a_handle_fades_like_one_reports_its_sprite_and_is_reused()
+    {
+        using var run = new TweenRun();
+        var sprite = run.Create("Fire").AddComponent<SpriteRenderer>();
+        var twin = run.Create("Twin").AddComponent<SpriteRenderer>();
+        var done = new List<SpriteRenderer>();
+        Action<SpriteRenderer> report = done.Add;
+        sprite.FadeAlpha(0.2f, 1f, report);
+        twin.TweenAlpha(0.2f, 1f);
+        run.Step(20);
+        Assert.Equal(twin.Color, sprite.Color);
+        // The newest fade drives the value, as with handed-out tweens.
+        sprite.FadeAlpha(0.9f, 1f, report);
+        run.Step(41);
+        Assert.Equal([sprite], done);
+        run.Step(20);
+        Assert.Equal([sprite, sprite], done);
+        Assert.Equal(0.9f, sprite.Color.Alpha, 2);
+
+        // Killed fades report nothing, and once warm, starting fades allocates nothing.
+        sprite.FadeAlpha(0f, 1f, report);
+        AllTweens.KillAll(sprite);
+        run.Step(61);
+        Assert.Equal(2, done.Count);
+        var ended = 0;
+        Action<SpriteRenderer> tally = _ => ended++;
+        var allocated = new long[2];
+        for (var round = 0; round < 2; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 120; i++)
+            {
+                sprite.FadeAlpha(i % 2, 0.25f, tally);
+                run.Step();
+            }
+            allocated[round] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(allocated[0] > 0, "the first round makes the tweens");
+        Assert.Equal(0, allocated[1]);
+        Assert.InRange(ended, 2 * 120 - 16, 2 * 120 - 14);
+    }
+
+    [Fact]
     public void Component_tweens_die_with_their_object()
     {
         using var run = new TweenRun();

@@ -51,8 +51,9 @@ public class Fire_Brigade : Component
     public SceneObject? Bk_btn, frnt_btn;
     public SceneObject? nxt_btn;
 
-    Action? _reachedUp;
-    Action? _reachedDown;
+    Action<SceneObject>? _reachedUp;
+    Action<SceneObject>? _reachedDown;
+    bool _swinging;
 
     /// <summary>
     /// Where the street ends for now, the place from which the water reaches every fire of the group; null once the
@@ -128,20 +129,16 @@ public class Fire_Brigade : Component
             Main_Camera.Transform.Position = framing.FollowPosition(own.Position.X);
     }
 
-    // A new swing tween every frame while the water runs; the newest one drives the pipe.
+    // One swing tween at a time, each a whole leg: a new one every frame would pile up while the game is paused.
+    // Reused by the engine, so a swinging pipe allocates nothing.
     void Swing()
     {
-        if (Pipe == null) return;
-        if (pipe_Work)
-        {
-            _reachedDown ??= () => pipe_Work = false;
-            Pipe.TweenRotation(new Vector3(0f, 0f, SwingDown), SwingSeconds).OnComplete(_reachedDown);
-        }
-        else
-        {
-            _reachedUp ??= () => pipe_Work = true;
-            Pipe.TweenRotation(new Vector3(0f, 0f, SwingUp), SwingSeconds).OnComplete(_reachedUp);
-        }
+        if (Pipe == null || _swinging) return;
+        _swinging = true;
+        _reachedUp ??= _ => (_swinging, pipe_Work) = (false, true);
+        _reachedDown ??= _ => (_swinging, pipe_Work) = (false, false);
+        if (pipe_Work) Pipe.RotateTo(new Vector3(0f, 0f, SwingDown), SwingSeconds, _reachedDown);
+        else Pipe.RotateTo(new Vector3(0f, 0f, SwingUp), SwingSeconds, _reachedUp);
     }
 
     public void BtnFront_controller(SceneObject Btn_name)

@@ -43,6 +43,7 @@ public class Particle_colli : Component
     public bool[] chk_bool = new bool[18];
     public bool fire_one_time;
 
+    Action<SpriteRenderer>? _fadeDone;
     Action? _firstWindowDone;
     Action? _secondWindowDone;
 
@@ -70,23 +71,31 @@ public class Particle_colli : Component
 
     public override void OnParticleHit(SceneObject hit)
     {
-        if (hit == null || hit.Tag != "Fire") return;
+        if (hit == null || hit.Tag != "Fire" || IsOut(hit)) return;
         Log.Info("Collision");
         if (fadding_Out > 0f) fadding_Out -= FadeStep;
         var sprite = hit.GetComponent<SpriteRenderer>();
         if (sprite == null) return;
-        sprite.TweenAlpha(fadding_Out, 1f).OnComplete(() => FadeDone(hit, sprite));
+        // A fade without a handle: a jet lands many drops a second, and these tweens are reused.
+        _fadeDone ??= FadeDone;
+        sprite.FadeAlpha(fadding_Out, 1f, _fadeDone);
     }
 
-    void FadeDone(SceneObject fire, SpriteRenderer sprite)
+    void FadeDone(SpriteRenderer sprite)
     {
-        if (sprite.Color.Alpha > OutAlpha) return;
+        var fire = sprite.SceneObject;
+        if (sprite.Color.Alpha > OutAlpha || IsOut(fire)) return;
         if (fire.GetComponent<Collider2D>() is { } collider) collider.IsTrigger = true;
+        // Drops that landed after the group's fade level started again would light it up once more.
+        Tweens.KillAll(sprite);
         var index = Array.IndexOf(FireNames, fire.Name);
         if (index < 0 || index >= chk_bool.Length || chk_bool[index]) return;
         count++;
         chk_bool[index] = true;
     }
+
+    // A fire that is out lets the water through: its collider has become a trigger.
+    static bool IsOut(SceneObject fire) => fire.GetComponent<Collider2D>() is { IsTrigger: true };
 
     protected override void Update()
     {

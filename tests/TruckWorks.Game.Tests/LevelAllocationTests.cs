@@ -1,0 +1,39 @@
+using TruckWorks.Platform.Hosting;
+using Xunit.Abstractions;
+
+namespace TruckWorks.Game.Tests;
+
+/// <summary>Steady play (the back button held) allocates nothing a frame, in every level, with the sound on or off.</summary>
+public class LevelAllocationTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(4, "on")]
+    [InlineData(5, "on")]
+    [InlineData(6, "on")]
+    [InlineData(7, "on")]
+    [InlineData(8, "on")]
+    [InlineData(9, "on")]
+    [InlineData(4, "off")]
+    [InlineData(5, "off")]
+    [InlineData(6, "off")]
+    [InlineData(7, "off")]
+    [InlineData(8, "off")]
+    [InlineData(9, "off")]
+    public void A_frame_of_steady_play_allocates_nothing(int scene, string sound)
+    {
+        using var run = GameRun.Fresh();
+        var host = run.Host;
+        host.Preferences.SetString("sound_on", sound);
+        host.Start(scene);
+        host.Step();
+        host.Press(host.TryFind("Move_bk_btn") ?? host.Find("Left_Btn"));
+        host.Step(120);
+
+        const int frames = 600;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(frames);
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        output.WriteLine($"scene {scene}, sound {sound}: {perFrame:0.#} B a frame");
+        Assert.Equal(0, perFrame);
+    }
+}

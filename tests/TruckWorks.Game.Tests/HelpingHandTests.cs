@@ -89,14 +89,16 @@ public class HelpingHandTests
         Assert.Same(host.Find(control), hand.PointedAt);
     }
 
-    [Fact]
-    public void The_hand_is_not_shown_over_the_settings_popup()
+    [Theory]
+    [InlineData(5, "/Setting_Canvas/Setting_Btn")]
+    [InlineData(2, "/Canvas/Settings_Btn")]
+    public void The_hand_is_not_shown_over_a_popup(int scene, string opener)
     {
         using var run = GameRun.Fresh();
         var host = run.Host;
-        host.Start(5);
+        host.Start(scene);
         host.Step();
-        host.Click("/Setting_Canvas/Setting_Btn");
+        host.Click(opener);
         host.Step(IdleFrames * 2);
         Assert.Null(HandOf(host).PointedAt);
     }

@@ -33,7 +33,7 @@ public abstract class HintSource : Component
     /// <summary>Where <see cref="Next"/> is to be dragged to, when it is a thing to drag rather than a control to tap.</summary>
     public virtual SceneObject? DragTo => null;
 
-    /// <summary>The control that pulses because it works right now, if any.</summary>
+    /// <summary>The control breathing now (<see cref="Next"/> while <see cref="PulsesNext"/>), if any.</summary>
     public SceneObject? Pulsing => _pulse.Control;
 
     protected override void OnDisable() => _pulse.Set(null);

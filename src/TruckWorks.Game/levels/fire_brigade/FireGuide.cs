@@ -5,8 +5,9 @@ using TruckWorks.Platform.UI;
 namespace TruckWorks.Game.Levels.FireBrigade;
 
 /// <summary>
-/// What moves the fire level on: drive to the end of the open street, where the water reaches every fire (the mark on the road), the water button
-/// there, nothing while a group's smoke and windows clear, then on to the end of the street and Next.
+/// What moves the fire level on: drive to the end of the open street, where the water reaches every fire (the mark
+/// on the road), the water button there, nothing while a group's smoke and windows clear, then on to the end of the
+/// street and Next.
 /// </summary>
 public class FireGuide : HintSource
 {

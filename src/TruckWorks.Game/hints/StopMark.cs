@@ -12,7 +12,7 @@ public class StopMark : Component
 {
     const float SpriteWidth = 2f;
     const float NarrowestWidth = 1.6f;
-    const float DimAlpha = 0.5f;
+    const float DimAlpha = 0.7f;
 
     /// <summary>How far the middle of the truck's body is from the truck's own x.</summary>
     public float TruckMiddle;

@@ -100,7 +100,7 @@ public class SoundTests
     public void A_number_without_a_source_is_reported_not_fatal()
     {
         using var run = GameRun.Fresh().ToMenu();
-        sound_controller.instance!.playsound(21);
+        sound_controller.instance!.playsound(25);
         sound_controller.instance.stopsound(-1);
         Assert.Equal(2, run.Host.Logs.Count(e => e.Level == Platform.Logging.LogLevel.Warning && e.Message.Contains("has no sound")));
     }

@@ -200,10 +200,13 @@ internal sealed class WindowSession : IDisposable
     }
 
     /// <summary>Presses and releases a key (an X key name such as "F11"), with a pause between.</summary>
-    public void PressKey(string window, string key)
+    public void PressKey(string window, string key) => HoldKey(window, key, TimeSpan.FromMilliseconds(100));
+
+    /// <summary>Holds a key down for <paramref name="held"/>, as a child holding an arrow key.</summary>
+    public void HoldKey(string window, string key, TimeSpan held)
     {
         Run("xdotool", "keydown", "--window", window, key);
-        Thread.Sleep(100);
+        Thread.Sleep(held);
         Run("xdotool", "keyup", "--window", window, key);
     }
 
@@ -229,6 +232,11 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Distinct colours in a picture: a blank screen has one.</summary>
     public static int DistinctColours(string png) =>
         int.Parse(RunPlain("convert", png, "-format", "%k", "info:").Trim(), CultureInfo.InvariantCulture);
+
+    /// <summary>The share (0 to 1) of the pixels of a box of the picture for which an ImageMagick fx condition holds.</summary>
+    public static double ShareWhere(string png, int x, int y, int width, int height, string condition) =>
+        double.Parse(RunPlain("convert", png, "-crop", $"{width}x{height}+{x}+{y}", "+repage", "-fx", $"({condition})?1:0",
+            "-format", "%[fx:mean]", "info:").Trim(), CultureInfo.InvariantCulture);
 
     /// <summary>The colour of one pixel as (r, g, b).</summary>
     public static (int R, int G, int B) PixelAt(string png, int x, int y)

@@ -23,6 +23,9 @@ var sounds = new (string Name, Func<float[]> Make)[]
     ("pump_loop", WaterEffects.PumpLoop),
     ("pipe_move", WaterEffects.PipeMove),
     ("not_here", HintEffects.NotHere),
+    ("not_yet", TouchEffects.NotYet),
+    ("row_tick", TouchEffects.RowTick),
+    ("gear", TouchEffects.Gear),
 };
 
 var outDir = Path.Combine(FindRepoRoot(), "content", "sounds");

@@ -109,7 +109,9 @@ public sealed class Runtime
     internal void RefreshSubtree(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        foreach (var c in obj.Components) RefreshComponent(c);
+        // By index: a foreach over the read-only list would box its enumerator on every show and hide.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++) RefreshComponent(components[i]);
         if (!_wakeSuspended && !obj.ActiveInHierarchy) Scheduler.StopAllOf(obj);
         for (var i = 0; i < obj.Transform.ChildCount; i++) RefreshSubtree(obj.Transform.GetChild(i).SceneObject);
     }
@@ -359,6 +361,7 @@ public sealed class Runtime
         DispatchPointer();
         if (!covered)
         {
+            Ui.Keys.Handle(Input);
             RunUpdates();
             Scheduler.RunDue();
             Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);

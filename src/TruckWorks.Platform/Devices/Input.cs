@@ -15,11 +15,13 @@ public static class Input
     public static int TouchCount => State.Touches.Count;
     public static Touch GetTouch(int index) => State.Touches[index];
 
-    /// <summary>Escape on the desktop, unless a full-screen advertisement or a popup's back action took it this frame.</summary>
+    /// <summary>Escape on the desktop (or the gamepad's B), unless a full-screen advertisement or a popup's back action took it this frame.</summary>
     public static bool BackKeyDown => State.BackKeyDown;
 
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
     public static bool GetKey(Key key) => State.GetKey(key);
+    public static bool GetPadDown(PadButton button) => State.GetPadDown(button);
+    public static bool GetPad(PadButton button) => State.GetPad(button);
 
     public static bool MultiTouchEnabled
     {

@@ -7,6 +7,9 @@ public sealed class InputState
 {
     private readonly HashSet<Key> _down = [];
     private readonly HashSet<Key> _held = [];
+    private readonly HashSet<PadButton> _padDown = [];
+    private readonly HashSet<PadButton> _padHeld = [];
+    private readonly HashSet<PadButton> _stickHeld = [];
     private readonly List<Touch> _touches = [];
     private Touch[]? _simulatedTouches;
     private Vector2 _previousPointer;
@@ -25,6 +28,7 @@ public sealed class InputState
     internal void BeginFrame()
     {
         _down.Clear();
+        _padDown.Clear();
         _previousPointer = PointerPosition;
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
@@ -58,8 +62,8 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => _down.Contains(key);
 
-    /// <summary>The back key went down this frame (Escape) and no advertisement or back action took it.</summary>
-    public bool BackKeyDown => (_down.Contains(Key.Escape) || _backReplayed) && !_backTaken;
+    /// <summary>The back key went down this frame (Escape, or the gamepad's B) and no advertisement or back action took it.</summary>
+    public bool BackKeyDown => (_down.Contains(Key.Escape) || _padDown.Contains(PadButton.B) || _backReplayed) && !_backTaken;
 
     /// <summary>This frame's back press was let through by <see cref="ReplayBackKey"/>: back actions do not see it.</summary>
     internal bool BackKeyReplayed => _backReplayed;
@@ -68,7 +72,36 @@ public sealed class InputState
 
     /// <summary>The back key goes down again next frame, past every back action, to the components that read it.</summary>
     public void ReplayBackKey() => _replayBackNext = true;
+
     public bool GetKey(Key key) => _held.Contains(key);
+
+    /// <summary>How far the left stick must lean before it counts as a D-pad direction.</summary>
+    public const float StickThreshold = 0.5f;
+
+    public void PressPad(PadButton button)
+    {
+        if (_padHeld.Add(button) && !_stickHeld.Contains(button)) _padDown.Add(button);
+    }
+
+    public void ReleasePad(PadButton button) => _padHeld.Remove(button);
+
+    /// <summary>The left stick (x right, y up, each -1 to 1): a lean past the threshold holds that D-pad direction.</summary>
+    public void SetLeftStick(Vector2 stick)
+    {
+        Lean(PadButton.DpadLeft, stick.X <= -StickThreshold);
+        Lean(PadButton.DpadRight, stick.X >= StickThreshold);
+        Lean(PadButton.DpadDown, stick.Y <= -StickThreshold);
+        Lean(PadButton.DpadUp, stick.Y >= StickThreshold);
+    }
+
+    private void Lean(PadButton direction, bool leaning)
+    {
+        if (!leaning) _stickHeld.Remove(direction);
+        else if (_stickHeld.Add(direction) && !_padHeld.Contains(direction)) _padDown.Add(direction);
+    }
+
+    public bool GetPadDown(PadButton button) => _padDown.Contains(button);
+    public bool GetPad(PadButton button) => _padHeld.Contains(button) || _stickHeld.Contains(button);
 
     /// <summary>Replaces the touches of the next frames (tests of pinch and pan); null goes back to the pointer.</summary>
     public void SimulateTouches(Touch[]? touches) => _simulatedTouches = touches;

@@ -255,6 +255,19 @@ public sealed class GameHost : IDisposable
         Headless.EnqueueKeyUp(key);
     }
 
+    /// <summary>Holds a key from the next frame on, until <see cref="KeyUp"/>.</summary>
+    public void KeyHold(Key key) => Headless.EnqueueKeyDown(key);
+
+    public void KeyUp(Key key) => Headless.EnqueueKeyUp(key);
+
+    /// <summary>A simulated gamepad: holds a button from the next frame on, until <see cref="PadUp"/>.</summary>
+    public void PadHold(PadButton button) => Headless.EnqueuePadDown(button);
+
+    public void PadUp(PadButton button) => Headless.EnqueuePadUp(button);
+
+    /// <summary>Leans the simulated gamepad's left stick from the next frame on (x right, y up).</summary>
+    public void LeftStick(Vector2 stick) => Headless.EnqueueLeftStick(stick);
+
     public void SimulateTouches(params Touch[]? touches) => Runtime.Input.SimulateTouches(touches);
 
     /// <summary>Where a widget or collider is on the virtual screen.</summary>

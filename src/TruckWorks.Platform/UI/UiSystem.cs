@@ -20,6 +20,7 @@ internal sealed class UiSystem
     private const float DisabledAlpha = 0.5f;
 
     private readonly List<Canvas> _canvases = [];
+    private readonly List<Action<Button>> _darkListeners = [];
 
     private bool _ownsPress;
     private Vector2 _pressPoint;
@@ -31,6 +32,12 @@ internal sealed class UiSystem
 
     private Vector2 _probe;
     private SceneObject? _hit;
+    private int _visited;
+    private int _hitOrder;
+    private Button? _topButton;
+    private int _topButtonOrder;
+
+    public UiSystem() => Keys = new KeyPresses(this);
 
     /// <summary>True from a press that landed on the UI until its release.</summary>
     public bool IsPressOwned => _ownsPress;
@@ -41,6 +48,30 @@ internal sealed class UiSystem
     }
 
     public void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>The keys and gamepad buttons bound to buttons.</summary>
+    public KeyPresses Keys { get; }
+
+    public void AddDarkPressListener(Action<Button> listener) => _darkListeners.Add(listener);
+
+    public void RemoveDarkPressListener(Action<Button> listener) => _darkListeners.Remove(listener);
+
+    /// <summary>A switched-off button was pressed: it does nothing, but the game may say "not yet".</summary>
+    internal void RaiseDarkPress(Button button)
+    {
+        for (var i = 0; i < _darkListeners.Count; i++) _darkListeners[i](button);
+    }
+
+    /// <summary>True when a finger could press the button: nothing that catches touches lies over its centre.</summary>
+    internal bool IsReachable(Button button)
+    {
+        if (!TryGetScreenCenter(button.SceneObject, out var centre)) return false;
+        var hit = TopmostAt(centre);
+        if (_topButton == button && _topButtonOrder >= _hitOrder) return true;
+        for (var o = hit; o is not null; o = o.Parent)
+            if (o == button.SceneObject) return true;
+        return false;
+    }
 
     /// <summary>Frame step 4: true when a UI element took the pointer this frame.</summary>
     public bool HandlePointer(InputState input)
@@ -106,6 +137,9 @@ internal sealed class UiSystem
         SortCanvases();
         _probe = screenPoint;
         _hit = null;
+        _topButton = null;
+        _visited = 0;
+        _hitOrder = _topButtonOrder = -1;
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
@@ -135,15 +169,18 @@ internal sealed class UiSystem
     private bool BeginPress(Vector2 p)
     {
         var hit = TopmostAt(p);
+        // A switched-off button lets touches through, but the finger still pressed it.
+        if (_topButton is { Interactable: false } dark && _topButtonOrder >= _hitOrder) RaiseDarkPress(dark);
         if (hit is null) return false;
         _ownsPress = true;
         _pressPoint = p;
         _clickCancelled = false;
         _dragging = false;
 
-        // A button that is not interactable still takes the press: nothing under it is touched.
+        // A button that is not interactable still takes the press: nothing under it is touched. One held by a key
+        // already is not pressed a second time.
         var button = UiGeometry.FindUp<Button>(hit);
-        _pressed = button is { Interactable: true } ? button : null;
+        _pressed = button is { Interactable: true, IsHeld: false } ? button : null;
         var slider = UiGeometry.FindUp<Slider>(hit);
         _slider = slider is { Interactable: true } ? slider : null;
         var view = UiGeometry.FindUp<ScrollView>(hit);
@@ -250,6 +287,7 @@ internal sealed class UiSystem
     {
         if (!obj.ActiveSelf || obj.IsDestroyed || IsOtherCanvas(obj, root)) return;
         var inside = clip.Contains(_probe);
+        var order = _visited++;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -257,8 +295,17 @@ internal sealed class UiSystem
             if (!c.EffectivelyEnabled) continue;
             switch (c)
             {
-                case Image image when inside && image.RaycastTarget && image.Contains(_probe):
-                    _hit = obj;
+                case Image image when inside && image.Contains(_probe):
+                    if (image.RaycastTarget)
+                    {
+                        _hit = obj;
+                        _hitOrder = order;
+                    }
+                    if (obj.GetComponent<Button>() is { EffectivelyEnabled: true } button)
+                    {
+                        _topButton = button;
+                        _topButtonOrder = order;
+                    }
                     break;
                 case Text text when inside && text.RaycastTarget && text.Contains(_probe):
                     _hit = obj;

@@ -25,6 +25,9 @@ public sealed class HeadlessBackend : IPlatformBackend
     public void EnqueuePointerUp(Vector2 p) => _pending.Enqueue(s => s.ReleasePointer(p));
     public void EnqueueKeyDown(Key key) => _pending.Enqueue(s => s.PressKey(key));
     public void EnqueueKeyUp(Key key) => _pending.Enqueue(s => s.ReleaseKey(key));
+    public void EnqueuePadDown(PadButton button) => _pending.Enqueue(s => s.PressPad(button));
+    public void EnqueuePadUp(PadButton button) => _pending.Enqueue(s => s.ReleasePad(button));
+    public void EnqueueLeftStick(Vector2 stick) => _pending.Enqueue(s => s.SetLeftStick(stick));
 
     public void Poll(InputState input)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using TruckWorks.Platform.Devices;
 using Rl = Raylib_cs.Raylib;
@@ -20,6 +21,17 @@ public sealed class RaylibBackend : IPlatformBackend
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
     ];
+
+    // Raylib names the face buttons by place: the bottom one is A, the right one B.
+    private static readonly (GamepadButton Raylib, PadButton Game)[] PadButtons =
+    [
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.MiddleRight, PadButton.Start),
+    ];
+
+    private const int Pad = 0;
 
     private readonly RaylibGraphics _graphics;
     private readonly RaylibAudio _audio;
@@ -86,11 +98,30 @@ public sealed class RaylibBackend : IPlatformBackend
             if (Rl.IsKeyPressed(raylibKey)) input.PressKey(key);
             else if (Rl.IsKeyReleased(raylibKey)) input.ReleaseKey(key);
         }
+        PollGamepad(input);
         var letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         var pointer = letterbox.WindowToVirtual(Rl.GetMousePosition());
         if (Rl.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(pointer);
         else if (Rl.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(pointer);
         else input.SetPointer(pointer);
+    }
+
+    private static void PollGamepad(InputState input)
+    {
+        if (!Rl.IsGamepadAvailable(Pad))
+        {
+            // A pad pulled out lets go of everything it held.
+            foreach (var (_, button) in PadButtons) input.ReleasePad(button);
+            input.SetLeftStick(Vector2.Zero);
+            return;
+        }
+        foreach (var (raylibButton, button) in PadButtons)
+        {
+            if (Rl.IsGamepadButtonDown(Pad, raylibButton)) input.PressPad(button);
+            else input.ReleasePad(button);
+        }
+        // Raylib's stick y grows downwards.
+        input.SetLeftStick(new Vector2(Rl.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Rl.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)));
     }
 
     public float MeasureFrameTime() => Rl.GetFrameTime();

@@ -1,0 +1,49 @@
+using System.Numerics;
+using TruckWorks.Game.Audio;
+using TruckWorks.Game.Shell;
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Particles;
+using TruckWorks.Platform.Tweens;
+
+namespace TruckWorks.Game.Levels;
+
+/// <summary>
+/// The end of every level: once the level shows its next button, the truck's sticker pops up, the horn
+/// honks, confetti falls and the next button bounces, all staying until the child presses Next. The level
+/// is marked finished, which puts its star on the level-selection card. It watches the next button rather
+/// than the level, so each level's own ending stays as it is.
+/// </summary>
+public class LevelCelebration : Component
+{
+    public SceneObject? Next;
+
+    /// <summary>The level's name in <see cref="LevelProgress"/>.</summary>
+    public string Level = "";
+
+    public SceneObject? Sticker;
+
+    /// <summary>Holds the confetti: every particle effect under it plays.</summary>
+    public SceneObject? Confetti;
+
+    public bool Celebrating { get; private set; }
+
+    protected override void Update()
+    {
+        if (Celebrating || Next == null || !Next.ActiveInHierarchy) return;
+        Celebrating = true;
+        LevelProgress.MarkFinished(Level);
+        sound_controller.instance?.playsound(TouchSounds.Horn);
+        if (Confetti != null)
+            foreach (var child in Confetti.Transform.Children)
+                child.SceneObject.GetComponent<ParticleEffect>()?.Play();
+        if (Sticker != null)
+        {
+            Sticker.SetActive(true);
+            Sticker.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+            Sticker.TweenScale(Vector3.One, 0.6f).SetEase(Ease.OutBack);
+            Sticker.Transform.LocalEulerAngles = new Vector3(0f, 0f, -4f);
+            Sticker.TweenLocalRotation(new Vector3(0f, 0f, 4f), 1.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopKind.Yoyo);
+        }
+        Next.TweenScale(new Vector3(1.15f, 1.15f, 1f), 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopKind.Yoyo);
+    }
+}

@@ -12,39 +12,46 @@ namespace TruckWorks.Game.Tests;
 /// </summary>
 public sealed class GameRun : IDisposable
 {
-    private static readonly string Content = ContentLocator.Find();
+    /// <summary>The shipped content folder.</summary>
+    public static readonly string Content = ContentLocator.Find();
     private bool _ownsFolder;
 
-    private GameRun(string folder, bool ownsFolder, NetworkReachability network, int? consent, AdsSettings? ads = null)
+    private GameRun(string folder, bool ownsFolder, NetworkReachability network, int? consent, string content, AdsSettings? ads = null)
     {
         Folder = folder;
         _ownsFolder = ownsFolder;
+        ContentRoot = content;
         Host = GameHost.CreateHeadless(new HostOptions
         {
-            ContentRoot = Content,
+            ContentRoot = content,
             DataFolder = folder,
             Network = network,
             Ads = ads ?? new AdsSettings { ManualLoads = true },
+            // The same moves make the same game (the grown-ups' sums included).
+            RandomSeed = 1,
         });
         if (consent is { } c) Host.Preferences.SetInt("ConsentSet", c);
     }
 
     public string Folder { get; }
+    public string ContentRoot { get; }
     public GameHost Host { get; }
 
     /// <summary>
     /// A first run on an empty store; <paramref name="consent"/> answers the consent question beforehand. Ads
-    /// load only when a test says so, unless <paramref name="ads"/> says otherwise.
+    /// load only when a test says so, unless <paramref name="ads"/> says otherwise; <paramref name="content"/> is a
+    /// content folder other than the shipped one.
     /// </summary>
-    public static GameRun Fresh(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, int? consent = 1, AdsSettings? ads = null) =>
-        new(Path.Combine(Path.GetTempPath(), "truckworks-game-" + Guid.NewGuid().ToString("N")), true, network, consent, ads);
+    public static GameRun Fresh(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, int? consent = 1,
+        AdsSettings? ads = null, string? content = null) =>
+        new(Path.Combine(Path.GetTempPath(), "truckworks-game-" + Guid.NewGuid().ToString("N")), true, network, consent, content ?? Content, ads);
 
     /// <summary>Ends this run (saving its preferences) and starts the program again on the same folder.</summary>
     public GameRun Restart(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork)
     {
         Host.Dispose();
         _ownsFolder = false;
-        return new GameRun(Folder, true, network, consent: null);
+        return new GameRun(Folder, true, network, consent: null, ContentRoot);
     }
 
     /// <summary>From the first screen to the main menu, the way the player gets there.</summary>

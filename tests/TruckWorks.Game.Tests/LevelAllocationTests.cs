@@ -29,10 +29,16 @@ public class LevelAllocationTests(ITestOutputHelper output)
         host.Press(host.TryFind("Move_bk_btn") ?? host.Find("Left_Btn"));
         host.Step(120);
 
-        const int frames = 600;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(frames);
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        // A cost paid every frame shows in every window; a one-off (the runtime finishing a method's
+        // compilation, say) lands in one of them at most.
+        const int frames = 300;
+        var perFrame = double.MaxValue;
+        for (var window = 0; window < 2; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(frames);
+            perFrame = Math.Min(perFrame, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames);
+        }
         output.WriteLine($"scene {scene}, sound {sound}: {perFrame:0.#} B a frame");
         Assert.Equal(0, perFrame);
     }

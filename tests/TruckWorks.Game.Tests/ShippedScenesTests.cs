@@ -43,6 +43,8 @@ public class ShippedScenesTests(ITestOutputHelper output)
                     host.Start(n);
                     Assert.Equal(n, host.SceneNumber);
                     Assert.NotEmpty(host.Scene!.Objects);
+                    // A sound the scene names but the content lacks would only be a warning when played.
+                    failures.AddRange(host.Logs.Where(e => e.Message.Contains("stays silent", StringComparison.Ordinal)).Select(e => e.Message));
                 }
                 catch (SceneLoadException e)
                 {

@@ -199,6 +199,25 @@ internal sealed class WindowSession : IDisposable
         Run("xdotool", "mouseup", "1");
     }
 
+    /// <summary>Runs one xdotool command in the display, for input the helpers here do not make.</summary>
+    public void Xdotool(params string[] args) => Run("xdotool", args);
+
+    /// <summary>True while the launched game runs.</summary>
+    public bool GameRunning => _game is { HasExited: false };
+
+    /// <summary>Stops the launched game, so another can be launched in the same display.</summary>
+    public void StopGame()
+    {
+        if (_game is null) return;
+        if (!_game.HasExited)
+        {
+            _game.Kill(entireProcessTree: true);
+            _game.WaitForExit(10_000);
+        }
+        _game.Dispose();
+        _game = null;
+    }
+
     /// <summary>Presses and releases a key (an X key name such as "F11"), with a pause between.</summary>
     public void PressKey(string window, string key) => HoldKey(window, key, TimeSpan.FromMilliseconds(100));
 
@@ -291,12 +310,7 @@ internal sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
-        if (_game is { HasExited: false })
-        {
-            _game.Kill(entireProcessTree: true);
-            _game.WaitForExit(10_000);
-        }
-        _game?.Dispose();
+        StopGame();
         try
         {
             // The pid could have been reused if the holder ended early: only stop it if it is still our sleep.

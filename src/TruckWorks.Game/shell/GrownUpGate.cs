@@ -16,7 +16,7 @@ public class GrownUpGate : Component
     public Text? Question;
     public Text[] Answers = [];
 
-    static readonly Random Numbers = new();
+    static Random Numbers => GameRandom.Current;
     // The last sum asked in the run, so that two gates in a row never ask the same.
     static (int A, int B) last;
 

@@ -12,6 +12,8 @@ namespace TruckWorks.Game.Shell;
 /// </summary>
 public class LoadingScreen : Component
 {
+    const int LevelSelection = 3;
+
     public static bool check_which_is_loading;
     public static int loadlevelindex;
     public static bool stop_ads_at_play;
@@ -75,6 +77,14 @@ public class LoadingScreen : Component
             GameTime.TimeScale = 1f;
             SceneManager.LoadSceneInBackground(loadlevelindex);
             One_time = true;
+        }
+
+        // A level left out of this run (broken, found at start-up or while preparing it) sends the child back
+        // to choose another; the game has logged why.
+        if (One_time && loadlevelindex != LevelSelection && !SceneManager.IsSceneAvailable(loadlevelindex))
+        {
+            loadlevelindex = LevelSelection;
+            SceneManager.LoadSceneInBackground(LevelSelection);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using TruckWorks.Platform.Audio;
+using TruckWorks.Platform.Logging;
 using TruckWorks.Platform.Rendering;
 using TruckWorks.Platform.Storage;
 
@@ -20,6 +21,7 @@ public sealed class AssetCache(string? contentRoot)
 {
     private readonly ConcurrentDictionary<string, Lazy<Loaded<Sprite>>> _sprites = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Lazy<Loaded<AudioClip>>> _clips = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte> _silenced = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _spriteUse = new(StringComparer.Ordinal);
     private int _generation;
 
@@ -28,6 +30,9 @@ public sealed class AssetCache(string? contentRoot)
     public bool HasSprite(string name) => FileFor("sprites", name, ".png", out var path, out _) && File.Exists(path);
 
     public bool HasClip(string name) => FileFor("sounds", name, ".wav", out var path, out _) && File.Exists(path);
+
+    /// <summary>Whether content/sprites/NAME.png is there, without reading it; or why not.</summary>
+    public bool SpriteFileExists(string name, [NotNullWhen(false)] out string? error) => FileExists("sprites", name, ".png", "picture", out error);
 
     /// <summary>The sprite of content/sprites/NAME.png: the whole picture, pivot in the centre, 100 pixels per unit.</summary>
     public Sprite GetSprite(string name) => TryGetSprite(name, out var sprite, out var error) ? sprite : throw new InvalidDataException(error);
@@ -79,6 +84,14 @@ public sealed class AssetCache(string? contentRoot)
 
     public bool TryGetClip(string name, [NotNullWhen(true)] out AudioClip? clip, [NotNullWhen(false)] out string? error) =>
         TryGet(_clips, name, LoadClip, out clip, out error);
+
+    /// <summary>Like <see cref="TryGetClip"/>, but a sound that cannot be had is one warning a run, not an error.</summary>
+    public bool TryGetClipOrSilence(string name, [NotNullWhen(true)] out AudioClip? clip)
+    {
+        if (TryGetClip(name, out clip, out var error)) return true;
+        if (_silenced.TryAdd(name, 0)) Log.Warning($"{error}: it stays silent");
+        return false;
+    }
 
     private static bool TryGet<T>(ConcurrentDictionary<string, Lazy<Loaded<T>>> cache, string name, Func<string, Loaded<T>> load,
         [NotNullWhen(true)] out T? value, [NotNullWhen(false)] out string? error) where T : class
@@ -133,6 +146,14 @@ public sealed class AssetCache(string? contentRoot)
         {
             error = $"the {what} '{name}' cannot be read: {e.Message}";
         }
+        return false;
+    }
+
+    private bool FileExists(string folder, string name, string extension, string what, [NotNullWhen(false)] out string? error)
+    {
+        if (!FileFor(folder, name, extension, out var path, out error)) return false;
+        if (File.Exists(path)) return true;
+        error = $"no {what} '{name}' ({folder}/{name}{extension} is missing)";
         return false;
     }
 

@@ -13,7 +13,7 @@ public sealed class SceneFileLoader(AssetCache assets) : ISceneLoader
     private const string BuildFile = "build.json";
 
     private readonly Lock _gate = new();
-    private string[]? _sceneFiles;
+    private BuildList? _build;
 
     public AssetCache Assets { get; } = assets;
 
@@ -22,11 +22,20 @@ public sealed class SceneFileLoader(AssetCache assets) : ISceneLoader
     {
         get
         {
-            lock (_gate) return _sceneFiles ??= ReadBuildList();
+            lock (_gate) return (_build ??= ReadBuildList()).Files;
         }
     }
 
     public int SceneCount => SceneFiles.Count;
+
+    /// <summary>build.json's "required" (every scene when it is not given).</summary>
+    public int RequiredScenes
+    {
+        get
+        {
+            lock (_gate) return (_build ??= ReadBuildList()).Required;
+        }
+    }
 
     public PreparedScene Prepare(int buildNumber)
     {
@@ -37,8 +46,17 @@ public sealed class SceneFileLoader(AssetCache assets) : ISceneLoader
         return PrepareFile(files[buildNumber], buildNumber);
     }
 
+    /// <summary>Everything Prepare checks except decoding: a picture or sound only has to be there.</summary>
+    public void Check(int buildNumber)
+    {
+        var files = SceneFiles;
+        if (buildNumber < 0 || buildNumber >= files.Count)
+            throw new SceneLoadException($"Scene {buildNumber} is not in the build: {BuildFile} lists {files.Count} scene(s)");
+        PrepareFile(files[buildNumber], buildNumber, decodeAssets: false);
+    }
+
     /// <summary>Reads, checks and plans one scene file of content/scenes, whether build.json lists it or not.</summary>
-    internal PreparedScene PrepareFile(string fileName, int buildNumber)
+    internal PreparedScene PrepareFile(string fileName, int buildNumber, bool decodeAssets = true)
     {
         var problems = new SceneProblems();
         var what = buildNumber >= 0 ? $"Scene {buildNumber} ({fileName})" : fileName;
@@ -49,7 +67,7 @@ public sealed class SceneFileLoader(AssetCache assets) : ISceneLoader
             problems.ThrowIfAny(what);
             throw new SceneLoadException($"{what} could not be read");
         }
-        var planner = new ScenePlanner(contents, problems, Assets);
+        var planner = new ScenePlanner(contents, problems, Assets, decodeAssets);
         planner.Plan();
         problems.ThrowIfAny(what);
         return new PreparedSceneFile(buildNumber, contents.Name!, fileName, contents.ClearColor, planner.Objects);
@@ -117,13 +135,14 @@ public sealed class SceneFileLoader(AssetCache assets) : ISceneLoader
             ? Path.Combine(root, "scenes")
             : throw new SceneLoadException("There is no content folder to load scenes from");
 
-    private string[] ReadBuildList()
+    private BuildList ReadBuildList()
     {
         var problems = new SceneProblems();
         var folder = ScenesFolder();
         var path = Path.Combine(folder, BuildFile);
         if (!File.Exists(path)) throw new SceneLoadException($"The scene list {path} is missing");
         var files = new List<string>();
+        int? required = null;
         using (var reader = new SceneFileReader(folder, problems))
         {
             if (reader.Parse(path, BuildFile, "scene list") is { } root)
@@ -133,7 +152,14 @@ public sealed class SceneFileLoader(AssetCache assets) : ISceneLoader
                 else
                 {
                     foreach (var p in root.EnumerateObject())
-                        if (p.Name != "scenes") problems.Add(BuildFile, null, p.Name, "unknown key");
+                    {
+                        if (p.Name == "required")
+                        {
+                            if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var n) && n >= 0) required = n;
+                            else problems.Add(BuildFile, null, p.Name, $"must be a count of scenes, not {JsonValues.Describe(p.Value)}");
+                        }
+                        else if (p.Name != "scenes") problems.Add(BuildFile, null, p.Name, "unknown key");
+                    }
                     var i = 0;
                     foreach (var item in scenes.EnumerateArray())
                     {
@@ -148,7 +174,10 @@ public sealed class SceneFileLoader(AssetCache assets) : ISceneLoader
                 }
             }
         }
+        if (required > files.Count) problems.Add(BuildFile, null, "required", $"is {required}, but only {files.Count} scene(s) are listed");
         problems.ThrowIfAny(BuildFile);
-        return [.. files];
+        return new BuildList([.. files], required ?? files.Count);
     }
+
+    private sealed record BuildList(string[] Files, int Required);
 }

@@ -14,7 +14,7 @@ namespace TruckWorks.Platform.Content;
 /// has to carry out: types resolved, members found, paths resolved in the object tree, assets decoded,
 /// binding methods chosen. All reflection of the loader happens here and in Build, at load time.
 /// </summary>
-internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems problems, AssetCache assets)
+internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems problems, AssetCache assets, bool decodeAssets = true)
 {
     private static readonly ConcurrentDictionary<Type, Dictionary<string, MemberInfo>> MemberTables = new();
 
@@ -291,10 +291,15 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
     {
         if (e.ValueKind != JsonValueKind.String) return Mismatch(e, type, w);
         var name = e.GetString()!;
+        // A sound is not worth a scene: one that is missing or cannot be read stays silent, and the asset
+        // cache warns about it once.
         if (type == typeof(AudioClip))
+            return new ConstantPlan(decodeAssets && assets.TryGetClipOrSilence(name, out var clip) ? clip : null);
+        if (!decodeAssets)
         {
-            if (assets.TryGetClip(name, out var clip, out var error)) return new ConstantPlan(clip);
-            Problem(w, error);
+            // A check: the file has to be there; it is decoded when its scene is prepared.
+            if (assets.SpriteFileExists(name, out var missing)) return new ConstantPlan(null);
+            Problem(w, missing);
             return null;
         }
         if (assets.TryGetSprite(name, out var sprite, out var spriteError))

@@ -15,6 +15,15 @@ public interface ISceneLoader
     /// <summary>Reads, validates and decodes; throws <see cref="SceneLoadException"/> naming every problem.</summary>
     PreparedScene Prepare(int buildNumber);
 
+    /// <summary>
+    /// Reads and validates without decoding pictures or sounds, cheaply enough for start-up; throws
+    /// <see cref="SceneLoadException"/> naming every problem. Scenes made in code have nothing to check.
+    /// </summary>
+    void Check(int buildNumber) { }
+
+    /// <summary>Scenes 0 to this minus one are the ones the game cannot run without; a broken later scene is left out.</summary>
+    int RequiredScenes => SceneCount;
+
     /// <summary>Creates the scene's objects and components. Nothing wakes until this returns.</summary>
     void Build(PreparedScene prepared, Scene scene, Runtime runtime);
 }

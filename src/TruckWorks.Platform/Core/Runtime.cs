@@ -34,6 +34,7 @@ public sealed class Runtime
     private (int Number, bool Background, long Frame)? _request;
     private Task<PreparedScene>? _backgroundLoad;
     private int _backgroundNumber;
+    private SceneChecks? _checks;
 
     internal Runtime(IPlatformBackend backend, ISceneLoader? loader, AssetCache assets, PreferenceStore preferences,
         IAdsService adsService, DeviceServices devices)
@@ -72,6 +73,7 @@ public sealed class Runtime
     internal AnimatorSystem Animators { get; }
     internal AdsSystem Ads { get; }
     internal InputState Input { get; } = new();
+    internal Random Random { get; init; } = new();
 
     public Scene? ActiveScene { get; private set; }
     public IReadOnlyList<SceneObject> KeptObjects => _kept;
@@ -268,7 +270,46 @@ public sealed class Runtime
             Log.Error($"Scene {number} is not in the build (0 to {SceneLoader.SceneCount - 1})");
             return;
         }
+        // Its problems were logged when it was left out.
+        if (!IsSceneAvailable(number)) return;
         _request = (number, background, Clock.FrameCount);
+    }
+
+    /// <summary>
+    /// Starts checking the scene files on a worker thread, so that a broken level is left out instead of ending
+    /// the game when it is chosen, and a broken required scene ends it at once rather than in the middle of play.
+    /// </summary>
+    internal void CheckScenes()
+    {
+        if (SceneLoader is null || _checks is not null) return;
+        _checks = new SceneChecks(SceneLoader);
+        _checks.Start();
+    }
+
+    /// <summary>False for a scene outside the build or left out of this run because it is broken.</summary>
+    internal bool IsSceneAvailable(int number) =>
+        _checks?.IsAvailable(number) ?? (SceneLoader is not null && number >= 0 && number < SceneLoader.SceneCount);
+
+    /// <summary>
+    /// Prepares a requested scene now, or takes the background load's result; a broken scene that is not required
+    /// is left out, and null returned. No delegates here: SwitchSceneIfReady runs every frame and must not allocate.
+    /// </summary>
+    private PreparedScene? TryPrepare(int number, Task<PreparedScene>? background)
+    {
+        try
+        {
+            return background is null ? SceneLoader!.Prepare(number) : background.GetAwaiter().GetResult();
+        }
+        catch (SceneLoadException e) when (_checks is { } checks && number >= checks.Required)
+        {
+            checks.Refuse(number, e.Message);
+            return null;
+        }
+        catch (SceneLoadException)
+        {
+            Log.Error($"Scene {number} could not be loaded");
+            throw;
+        }
     }
 
     /// <summary>Loads a scene now, outside any frame: used by the host for the first scene.</summary>
@@ -465,6 +506,8 @@ public sealed class Runtime
         }
         Compact();
         if (!covered) SwitchSceneIfReady();
+        // Headless runs take the checks' answer at the end of their first frame, so their logs are the same every run.
+        _checks?.TakeResults(wait: Backend.IsHeadless);
         Preferences.SaveIfChanged();
     }
 
@@ -484,7 +527,7 @@ public sealed class Runtime
             _request = null;
             if (!req.Background)
             {
-                SwitchTo(SceneLoader!.Prepare(req.Number));
+                if (TryPrepare(req.Number, background: null) is { } now) SwitchTo(now);
                 return;
             }
             StartBackgroundLoad(req.Number);
@@ -495,17 +538,7 @@ public sealed class Runtime
         if (!_backgroundLoad.IsCompleted && !Backend.IsHeadless) return;
         var task = _backgroundLoad;
         _backgroundLoad = null;
-        PreparedScene prepared;
-        try
-        {
-            prepared = task.GetAwaiter().GetResult();
-        }
-        catch (SceneLoadException)
-        {
-            Log.Error($"Scene {_backgroundNumber} could not be loaded");
-            throw;
-        }
-        SwitchTo(prepared);
+        if (TryPrepare(_backgroundNumber, task) is { } prepared) SwitchTo(prepared);
     }
 
     // Kept out of SwitchSceneIfReady so its closure is not allocated on every frame.

@@ -12,5 +12,11 @@ public static class SceneManager
 
     public static int ActiveSceneNumber => Runtime.Current.ActiveScene?.BuildNumber ?? -1;
 
+    /// <summary>
+    /// False for a scene outside the build, or one left out of this run because its file or its pictures and sounds
+    /// are broken; loading it does nothing. May wait for the start-up check of that scene.
+    /// </summary>
+    public static bool IsSceneAvailable(int buildNumber) => Runtime.Current.IsSceneAvailable(buildNumber);
+
     public static int SceneCountInBuild => Runtime.Current.SceneLoader?.SceneCount ?? 0;
 }

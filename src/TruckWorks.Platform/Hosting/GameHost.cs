@@ -56,7 +56,10 @@ public sealed class GameHost : IDisposable
         Ads = new LocalAdsService(options.Ads);
         _network = new SystemNetworkProbe { Forced = options.Network };
         Urls = urls;
-        Runtime = new Runtime(_backend, loader, assets, Preferences, Ads, new DeviceServices(_network, urls));
+        Runtime = new Runtime(_backend, loader, assets, Preferences, Ads, new DeviceServices(_network, urls))
+        {
+            Random = options.RandomSeed is { } seed ? new Random(seed) : new Random(),
+        };
         Runtime.MakeCurrent();
     }
 
@@ -141,10 +144,14 @@ public sealed class GameHost : IDisposable
 
     private HeadlessBackend Headless => _backend as HeadlessBackend ?? throw new InvalidOperationException("Only a headless run takes injected input");
 
-    /// <summary>Loads scene 0 (or <paramref name="scene"/>) directly, before the first frame.</summary>
+    /// <summary>
+    /// Starts checking every scene file off the main thread, then loads scene 0 (or <paramref name="scene"/>)
+    /// directly, before the first frame.
+    /// </summary>
     public void Start(int scene = 0)
     {
         Runtime.MakeCurrent();
+        Runtime.CheckScenes();
         Runtime.LoadSceneNow(scene);
     }
 

@@ -24,6 +24,9 @@ public sealed class HostOptions
     /// <summary>Scenes from somewhere other than the content folder (tests that build scenes in code).</summary>
     public ISceneLoader? SceneLoader { get; set; }
 
+    /// <summary>Seeds <see cref="GameRandom"/>, so that the same input plays the same run; unpredictable when null.</summary>
+    public int? RandomSeed { get; set; }
+
     /// <summary>Also write the log to standard error, from this level up; null: not at all.</summary>
     public LogLevel? ConsoleLevel { get; set; }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TruckWorks.Platform.Content;
 using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Logging;
 using TruckWorks.Platform.Rendering;
 using TruckWorks.Platform.UI;
 
@@ -182,7 +183,7 @@ public class SceneFileLoaderTests
                   { "type": "Nonsense" },
                   { "type": "SampleAll", "set": {
                       "Interactible": true, "Count": "seven", "Mood": "Grumpy", "Offset": [1, 2, 3],
-                      "Picture": "ui/missing", "Sound": "nope", "Other": "/Canvas/Nowhere", "Partner": "/Canvas",
+                      "Picture": "ui/missing", "Other": "/Canvas/Nowhere", "Partner": "/Canvas",
                       "OnClick": [
                         { "target": "/Canvas/Settings", "component": "SampleTarget", "method": "Ping" },
                         { "target": "/Canvas", "method": "Fly" },
@@ -199,7 +200,6 @@ public class SceneFileLoaderTests
             "test.json: /Canvas/Settings: components[1].set.Mood: expects one of Calm, Busy, not the string \"Grumpy\"",
             "test.json: /Canvas/Settings: components[1].set.Offset: expects [x, y], not a list",
             "test.json: /Canvas/Settings: components[1].set.Picture: no picture 'ui/missing' (sprites/ui/missing.png is missing)",
-            "test.json: /Canvas/Settings: components[1].set.Sound: no sound 'nope' (sounds/nope.wav is missing)",
             "test.json: /Canvas/Settings: components[1].set.Other: path '/Canvas/Nowhere' leads nowhere: no 'Nowhere' under /Canvas",
             "test.json: /Canvas/Settings: components[1].set.Partner: /Canvas has no SampleTarget",
             "test.json: /Canvas/Settings: components[1].set.OnClick[0].component: /Canvas/Settings has no SampleTarget",
@@ -208,6 +208,22 @@ public class SceneFileLoaderTests
             "fragments/loop_b.json: /Canvas/A/B: include: fragment 'loop_a' includes itself (loop_a -> loop_b -> loop_a)",
             "test.json: /Canvas/<unnamed>: name: is required",
         ], lines);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { (byte)'R', (byte)'I', (byte)'F', (byte)'F' })]
+    public void A_missing_or_unreadable_sound_stays_silent_with_one_warning_and_the_scene_loads(byte[]? bytes)
+    {
+        using var c = GarageContent();
+        if (bytes is not null) File.WriteAllBytes(Path.Combine(c.Root, "sounds", "nope.wav"), bytes);
+        var scene = """{ "name": "Quiet", "objects": [ { "name": "Truck", "components": [ { "type": "SampleAll", "set": { "Sound": "nope" } } ] } ] }""";
+        var host = c.Load(scene);
+        Assert.Null(host.Find("/Truck").GetComponent<SampleAll>()!.Sound);
+        var warning = Assert.Single(host.Logs, e => e.Level == LogLevel.Warning);
+        Assert.Contains("sounds/nope.wav", warning.Message);
+        Assert.Contains("stays silent", warning.Message);
     }
 
     [Theory]

@@ -44,17 +44,13 @@ public class SaveImageToFile : Component
             yield break;
         }
         // Written beside it and moved over it, so an interrupted save never leaves half a picture.
-        var temporary = path + ".tmp";
         try
         {
-            File.WriteAllBytes(temporary, png);
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.Write(path, png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Cannot write the screenshot {path}: {e.Message}");
-            try { File.Delete(temporary); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             yield break;
         }
         Log.Info("Screenshot saved at: " + path);

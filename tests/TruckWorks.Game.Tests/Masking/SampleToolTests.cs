@@ -141,6 +141,20 @@ public class SampleToolTests
     }
 
     [Fact]
+    public void A_link_planted_beside_the_screenshot_is_never_written_through()
+    {
+        using var rig = CanvasRig.Create(12, 6);
+        AddTool<SaveImageToFile>(rig);
+        var outside = Path.Combine(rig.Host.DataFolder!, "outside.txt");
+        File.WriteAllText(outside, "keep me");
+        Directory.CreateDirectory(rig.Host.DataFolder + "/Screenshots");
+        File.CreateSymbolicLink(ScreenshotPath(rig) + ".tmp", outside);
+        rig.Host.KeyDown(Key.F12);
+        Assert.True(rig.Logged(LogLevel.Info, "Screenshot saved at: " + ScreenshotPath(rig)));
+        Assert.Equal("keep me", File.ReadAllText(outside));
+    }
+
+    [Fact]
     public void A_screenshot_folder_that_cannot_be_made_is_an_error_not_a_success()
     {
         using var rig = CanvasRig.Create(12, 6);

@@ -14,9 +14,10 @@ public class DrainingWindowTests(ITestOutputHelper output)
     private static readonly Vector2 PipeButton = new(1520, 130);
     private static readonly Vector2 WaterButton = new(1750, 130);
     private static readonly Vector2 NextButton = new(960, 870);
-    // On the coloured rings of the buttons, where the switched-off look shows.
-    private static readonly Vector2 PipeRing = new(1520, 210);
-    private static readonly Vector2 WaterRing = new(1750, 210);
+    // On the coloured faces of the buttons, left of the icon and below the shine, where the switched-off look
+    // shows even while the button breathes.
+    private static readonly Vector2 PipeRing = new(1450, 160);
+    private static readonly Vector2 WaterRing = new(1680, 160);
     // In the flood, left of the truck standing at the drain: world (-8, -2.6) with the camera at x -2.
     private static readonly Vector2 Flood = new(360, 280);
 

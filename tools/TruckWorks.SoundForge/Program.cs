@@ -22,6 +22,7 @@ var sounds = new (string Name, Func<float[]> Make)[]
     ("water_spray", FireEffects.WaterSprayLoop),
     ("pump_loop", WaterEffects.PumpLoop),
     ("pipe_move", WaterEffects.PipeMove),
+    ("not_here", HintEffects.NotHere),
     ("not_yet", TouchEffects.NotYet),
     ("row_tick", TouchEffects.RowTick),
     ("gear", TouchEffects.Gear),

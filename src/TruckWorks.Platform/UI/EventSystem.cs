@@ -16,6 +16,9 @@ public sealed class EventSystem : Component
         return runtime.Ui.IsPressOwned || runtime.Ui.TopmostAt(runtime.Input.PointerPosition) is not null;
     }
 
+    /// <summary>True when a UI element that catches touches lies at a point of the virtual screen.</summary>
+    public static bool IsOverUI(System.Numerics.Vector2 screenPoint) => Runtime.Current.Ui.TopmostAt(screenPoint) is not null;
+
     /// <summary>Called with every switched-off button a finger or a bound key presses (shown buttons only).</summary>
     public static void AddDarkPressListener(Action<Button> listener) => Runtime.Current.Ui.AddDarkPressListener(listener);
 

@@ -50,7 +50,7 @@ public sealed class Image : Component
         : Sprite is { } s ? new Vector2(s.Rect.Width, s.Rect.Height) : Vector2.Zero;
 
     /// <summary>The on-screen size: the base size times the object's scale (so a tween on the scale grows it).</summary>
-    internal Vector2 ScreenSize
+    public Vector2 ScreenSize
     {
         get
         {

@@ -16,10 +16,8 @@ namespace TruckWorks.Game.Levels.Cleaning;
 /// </summary>
 public class Truck_Controller : Component
 {
-    const float LeftmostX = -7.91f;
-    const float RightmostX = 8.26f;
-    const float LowestY = -2.82f;
-    const float HighestY = -0.77f;
+    /// <summary>The box the truck's own position stays in.</summary>
+    public const float LeftmostX = -7.91f, RightmostX = 8.26f, LowestY = -2.82f, HighestY = -0.77f;
     const float BarShownY = 51f;
     const float BarSlideTime = 0.5f;
     const float TyreTurnTime = 0.3f;

@@ -17,7 +17,8 @@ namespace TruckWorks.Game.Levels.Draining;
 /// </summary>
 public class Water_draining : Component
 {
-    const float DrainX = -2f;
+    /// <summary>The one truck x at which the pipe reaches the drain.</summary>
+    public const float DrainX = -2f;
     const float RightmostX = 28.5f;
     const float LeftmostDoneX = -45f;
     const float FinishX = -31f;

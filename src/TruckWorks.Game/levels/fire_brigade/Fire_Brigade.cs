@@ -21,6 +21,8 @@ public class Fire_Brigade : Component
     const float StreetEndX = 52.19979f;
     const float NoTouchX = 2.5f;
     const float SecondFiresX = 17.78f;
+    const float FirstStopX = 1.8f;
+    const float SecondStopX = 28f;
     const float GroundY = -4.23f;
     const float SwingUp = 130f;
     const float SwingDown = 10f;
@@ -52,6 +54,18 @@ public class Fire_Brigade : Component
     Action<SceneObject>? _reachedUp;
     Action<SceneObject>? _reachedDown;
     bool _swinging;
+
+    /// <summary>
+    /// Where the street ends for now, the place from which the water reaches every fire of the group; null once the
+    /// street is open to the end.
+    /// </summary>
+    public float? WaterStop => !scene_chk ? FirstStopX : !One_time_truck ? SecondStopX : null;
+
+    /// <summary>1 or 2 while that group's smoke and windows clear and every control is dark; 0 otherwise.</summary>
+    public int ClearingGroup =>
+        Particle_colli.instance is { fire_one_time: true } && !scene_chk ? 1
+        : one_time_water && !One_time_truck ? 2
+        : 0;
 
     [ResetOnNewRun]
     static void ResetStatics() => instance = null;
@@ -102,8 +116,8 @@ public class Fire_Brigade : Component
         }
 
         float lower, upper;
-        if (!scene_chk) (lower, upper) = (-25f, 1.8f);
-        else if (!One_time_truck) (lower, upper) = (-24f, 28f);
+        if (!scene_chk) (lower, upper) = (-25f, FirstStopX);
+        else if (!One_time_truck) (lower, upper) = (-24f, SecondStopX);
         else (lower, upper) = (-24f, 70f);
         var p = own.Position;
         var clamped = new Vector3(CameraController2.Clamp(p.X, lower, upper), GroundY, p.Z);

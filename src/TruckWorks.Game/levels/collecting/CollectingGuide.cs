@@ -1,0 +1,65 @@
+using System.Collections.Generic;
+using System.Numerics;
+using TruckWorks.Game.Hints;
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Rendering;
+using TruckWorks.Platform.UI;
+
+namespace TruckWorks.Game.Levels.Collecting;
+
+/// <summary>
+/// What moves the collecting level on: a thing on screen to pick up (not one under a button) (or the arrow towards the nearest one left),
+/// then forward to the finish once all are in, then Next.
+/// </summary>
+public class CollectingGuide : HintSource
+{
+    public Dirty_Obj? Level;
+    public SceneObject? Things;
+
+    readonly List<Obj_pick> _things = [];
+
+    /// <summary>A thing the hand shows is dragged onto the truck's loading area.</summary>
+    public override SceneObject? DragTo => Next != null && Next.GetComponent<Obj_pick>() != null ? Next.GetComponent<Obj_pick>()!.Truck_center : null;
+
+    // Loading is one job however many things are in: the hand keeps showing the next thing while it goes on.
+    public override int Progress => Level is { } l ? Steps(l.scene_chk, l.One_time_truck) : 0;
+
+    protected override void Start()
+    {
+        // Things move into the truck's bed as they land, so they are listed while they still lie in the yard.
+        Things?.GetComponentsInChildren(_things, includeInactive: true);
+    }
+
+    protected override SceneObject? Decide()
+    {
+        if (Level is not { } level) return null;
+        if (level.Nxt_btn is { ActiveInHierarchy: true } next) return next;
+        if (level.One_time_truck) return null;
+        if (level.scene_chk) return level.frnt_btn;
+
+        var truckX = (level.Truck ?? level.SceneObject).Transform.Position.X;
+        var view = Camera.Main?.ViewBounds;
+        Obj_pick? onScreen = null, anywhere = null;
+        foreach (var thing in _things)
+        {
+            if (thing.Target_lock || !thing.SceneObject.ActiveInHierarchy) continue;
+            var x = thing.Transform.Position.X;
+            if (anywhere == null || Distance(x, truckX) < Distance(anywhere.Transform.Position.X, truckX)) anywhere = thing;
+            var visible = view is { } v && x > v.Min.X + 0.5f && x < v.Max.X - 0.5f && !UnderAControl(thing);
+            if (visible && (onScreen == null || Distance(x, truckX) < Distance(onScreen.Transform.Position.X, truckX))) onScreen = thing;
+        }
+        if (onScreen != null) return onScreen.SceneObject;
+        if (anywhere == null) return null;
+        return anywhere.Transform.Position.X < truckX ? level.Bk_btn : level.frnt_btn;
+    }
+
+    static float Distance(float a, float b) => MathF.Abs(a - b);
+
+    // A thing that lies under a button on screen cannot be picked up from there.
+    static bool UnderAControl(Obj_pick thing)
+    {
+        if (Camera.Main is not { } camera) return false;
+        var s = camera.WorldToScreenPoint(thing.Transform.Position);
+        return EventSystem.IsOverUI(new Vector2(s.X, s.Y));
+    }
+}

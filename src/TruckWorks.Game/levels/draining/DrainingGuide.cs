@@ -1,0 +1,47 @@
+using TruckWorks.Game.Hints;
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.UI;
+
+namespace TruckWorks.Game.Levels.Draining;
+
+/// <summary>
+/// What moves the draining level on: left to the drain (the mark on the road), the pipe button, the water button
+/// until the road is dry, the pipe button again, then left to the finish and Next.
+/// </summary>
+public class DrainingGuide : HintSource
+{
+    const float AtDrain = 0.005f;
+
+    public Water_draining? Level;
+    public StopMark? Mark;
+
+    public override int Progress => Level is { } l
+        ? Steps(l.one_time_Work, l.one_time, l.pipe_Work, l.scene_chk, l.truck_Chk)
+          + 32 * (int)((l.water_layer?.Transform.LocalPosition.Y ?? 0f) * 10f)
+        : 0;
+
+    protected override SceneObject? Decide()
+    {
+        if (Level is not { } level) return null;
+        if (level.Next_Btn is { ActiveInHierarchy: true } next)
+        {
+            NoStop(Mark);
+            return next;
+        }
+        if (level.truck_Chk) return null;
+        if (level.scene_chk)
+        {
+            NoStop(Mark);
+            return level.Back_btn?.SceneObject;
+        }
+        // Pipe down, pump, pipe up: each works at its turn; in between the truck is busy by itself.
+        var tool = level.pipe_Work ? level.down_Btn : level.one_time_Work ? level.up_btn : null;
+        if (tool != null)
+        {
+            NoStop(Mark);
+            return tool is { Interactable: true } && tool.SceneObject.ActiveInHierarchy ? tool.SceneObject : null;
+        }
+        var x = level.Transform.Position.X;
+        return StopFor(Mark, x, Water_draining.DrainX - AtDrain, Water_draining.DrainX + AtDrain, level.Back_btn, level.Front_btn, level.down_Btn);
+    }
+}

@@ -1,10 +1,12 @@
 using System.Globalization;
 using TruckWorks.ChildSim;
+using TruckWorks.Game;
 using TruckWorks.Platform.Hosting;
 
 // Plays every level with simulated children, headless, and prints the game time each took.
 // Usage: dotnet run -c Release --project tools/TruckWorks.ChildSim -- [--blind] [runs per level (default 100)] [scene ...]
 // --blind: a child who never goes for the hand or a pulse, to compare with.
+GameSceneTypes.Register();
 var blind = args.Contains("--blind");
 var rest = args.Where(a => a != "--blind").ToArray();
 var runs = rest.Length > 0 ? int.Parse(rest[0], CultureInfo.InvariantCulture) : 100;

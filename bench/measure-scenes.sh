@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Measures the game's window against the bare raylib program (bench/TruckWorks.BareWindow) on one Xvfb display
 # in one run, scene by scene: process CPU per frame over a window of time, the first frame after process start
-# and peak resident memory. Usage: bench/measure-scenes.sh [seconds per scene, default 30] [scene labels...]
+# and peak resident memory. Usage: bench/measure-scenes.sh [--aot] [seconds per scene, default 30] [scene labels...]
+# --aot measures both programs compiled ahead of time, as the Linux packages ship the game.
 # Needs xvfb-run and xdotool (Debian packages xvfb, xdotool). Release builds.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -10,19 +11,35 @@ if [ "${1:-}" = "--inside" ]; then
   window=$1 work=$2
   shift 2
 else
+  export MEASURE_AOT=
+  if [ "${1:-}" = "--aot" ]; then MEASURE_AOT=1; shift; fi
   window=${1:-30}
   shift || true
-  dotnet build src/TruckWorks -c Release -v q -nologo >/dev/null
-  dotnet build bench/TruckWorks.BareWindow -c Release -v q -nologo >/dev/null
   work=$(mktemp -d)
   trap 'rm -rf "$work"' EXIT
+  if [ -n "$MEASURE_AOT" ]; then
+    for project in src/TruckWorks bench/TruckWorks.BareWindow; do
+      dotnet publish "$project" -c Release -r linux-x64 --self-contained -p:PublishAot=true -p:DebugType=none \
+        -o "$work/aot/$(basename "$project")" -nologo -v q >/dev/null
+    done
+    mkdir -p "$work/aot/TruckWorks/content"
+    for part in scenes sprites sounds ads icons; do cp -R "content/$part" "$work/aot/TruckWorks/content/"; done
+  else
+    dotnet build src/TruckWorks -c Release -v q -nologo >/dev/null
+    dotnet build bench/TruckWorks.BareWindow -c Release -v q -nologo >/dev/null
+  fi
   xvfb-run -a -s "-noreset -screen 0 1280x720x24" bash "$0" --inside "$window" "$work" "$@"
   exit
 fi
 
 export LIBGL_ALWAYS_SOFTWARE=1 TRUCKWORKS_FRAME_STATS=1 TRUCKWORKS_LOG=info
-game=src/TruckWorks/bin/Release/net10.0/TruckWorks.dll
-bare=bench/TruckWorks.BareWindow/bin/Release/net10.0/TruckWorks.BareWindow.dll
+if [ -n "${MEASURE_AOT:-}" ]; then
+  game=("$work/aot/TruckWorks/TruckWorks")
+  bare=("$work/aot/TruckWorks.BareWindow/TruckWorks.BareWindow")
+else
+  game=(dotnet src/TruckWorks/bin/Release/net10.0/TruckWorks.dll)
+  bare=(dotnet bench/TruckWorks.BareWindow/bin/Release/net10.0/TruckWorks.BareWindow.dll)
+fi
 ticks=$(getconf CLK_TCK)
 # Past the first 5-s frame-rate line, so gen2 collections are counted from there on.
 settle=6
@@ -35,9 +52,9 @@ measure() {
   mkdir -p "$data/TruckWorks"
   [ "$consent" = 1 ] && echo '{"strings":{},"ints":{"ConsentSet":1}}' > "$data/TruckWorks/preferences.json"
   if [ "$scene" = bare ]; then
-    dotnet "$bare" > "$log" 2>&1 & pid=$!
+    "${bare[@]}" > "$log" 2>&1 & pid=$!
   else
-    XDG_DATA_HOME="$data" TRUCKWORKS_START_SCENE=$scene dotnet "$game" > "$log" 2>&1 & pid=$!
+    XDG_DATA_HOME="$data" TRUCKWORKS_START_SCENE=$scene "${game[@]}" > "$log" 2>&1 & pid=$!
   fi
   for _ in $(seq 1 200); do grep -q 'First frame shown' "$log" && break; sleep 0.1; done
   sleep "$settle"
@@ -94,7 +111,7 @@ first_frames() {
   local what=$1 i log="$work/first.log"
   for i in 1 2 3 4 5; do
     rm -rf "$work/first.data"; mkdir -p "$work/first.data"
-    if [ "$what" = bare ]; then dotnet "$bare" > "$log" 2>&1 & else XDG_DATA_HOME="$work/first.data" dotnet "$game" > "$log" 2>&1 & fi
+    if [ "$what" = bare ]; then "${bare[@]}" > "$log" 2>&1 & else XDG_DATA_HOME="$work/first.data" "${game[@]}" > "$log" 2>&1 & fi
     local pid=$!
     for _ in $(seq 1 200); do grep -q 'First frame shown' "$log" && break; sleep 0.1; done
     kill $pid; wait $pid 2>/dev/null || true
@@ -104,7 +121,7 @@ first_frames() {
 first_bare=$(first_frames bare)
 first_game=$(first_frames game)
 
-echo "Each scene for ${window} s. CPU: the process's own (all threads) per frame drawn. first: that run's first frame"
+echo "${MEASURE_AOT:+Both compiled ahead of time. }Each scene for ${window} s. CPU: the process's own (all threads) per frame drawn. first: that run's first frame"
 echo "(ms after process start). peak/RSS: VmHWM and VmRSS at the end. alloc: managed KB/s. gen2: collections in the window."
 awk '
   NR == FNR && /^bare/ { cpu += $2; first += $4; peak += $5; n++; next }

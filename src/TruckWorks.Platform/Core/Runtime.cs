@@ -356,10 +356,12 @@ public sealed class Runtime
         if (Backend.Graphics is { } graphics)
         {
             // The old scene's pictures leave the GPU, the new one's go up now, and the collector gives the
-            // dropped pixel copies back before the scene starts.
+            // dropped pixel copies back before the scene starts. Aggressive, because a default collection keeps
+            // the freed space committed, and steady play allocates nothing, so no later collection would return
+            // it (a panorama's 34 MB stayed resident for the whole level).
             Assets.ReleaseUnused(graphics.ReleaseTexture);
             Assets.ForEachTextureInUse(graphics.Upload);
-            GC.Collect(2, GCCollectionMode.Default, blocking: true, compacting: true);
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         Log.Info($"Scene {scene.BuildNumber} \"{scene.Name}\" loaded");
     }

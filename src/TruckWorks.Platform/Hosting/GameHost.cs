@@ -19,21 +19,27 @@ namespace TruckWorks.Platform.Hosting;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private readonly CaptureSink _capture = new();
+    // Headless runs keep what was logged for tests to read; the window has no reader for it, and the level
+    // selection logs a line every frame.
+    private readonly CaptureSink? _capture;
     private readonly IPlatformBackend _backend;
     private readonly SystemNetworkProbe _network;
     private readonly DataFolderLock? _folderLock;
     private bool _disposed;
 
-    private GameHost(Func<IPlatformBackend> openBackend, HostOptions options, IUrlOpener urls)
+    private GameHost(Func<IPlatformBackend> openBackend, HostOptions options, IUrlOpener urls, CaptureSink? capture)
     {
+        _capture = capture;
         Options = options;
         DataFolder = options.DataFolder ?? AppFolders.DefaultDataFolder();
         // First of all: a second copy of the game stops here, before it resets anything of a running one or
         // opens a window.
         var saving = OpenDataFolder(DataFolder, out _folderLock, out var folderProblem);
         StaticResets.ResetAll();
-        Log.SetSinks(options.ConsoleLevel is { } level ? [_capture, new ConsoleSink(level)] : [_capture]);
+        List<ILogSink> sinks = [];
+        if (_capture is not null) sinks.Add(_capture);
+        if (options.ConsoleLevel is { } level) sinks.Add(new ConsoleSink(level));
+        Log.SetSinks([.. sinks]);
         if (folderProblem is not null) Log.Warning(folderProblem);
 
         ContentRoot = options.ContentRoot ?? TryFindContent();
@@ -107,14 +113,14 @@ public sealed class GameHost : IDisposable
     public static GameHost CreateHeadless(HostOptions? options = null)
     {
         options ??= new HostOptions();
-        return new GameHost(() => new HeadlessBackend(options.FrameTime), options, new RecordingUrlOpener());
+        return new GameHost(() => new HeadlessBackend(options.FrameTime), options, new RecordingUrlOpener(), new CaptureSink());
     }
 
     /// <summary>
     /// A host over a real backend (the window), opened once the data folder is known to be free. Throws
     /// <see cref="CannotStartException"/> when another copy of the game runs on the same data folder.
     /// </summary>
-    public static GameHost Create(Func<IPlatformBackend> openBackend, HostOptions options, IUrlOpener urls) => new(openBackend, options, urls);
+    public static GameHost Create(Func<IPlatformBackend> openBackend, HostOptions options, IUrlOpener urls) => new(openBackend, options, urls, capture: null);
 
     public HostOptions Options { get; }
     public Runtime Runtime { get; }
@@ -126,7 +132,8 @@ public sealed class GameHost : IDisposable
     public IUrlOpener Urls { get; }
     public IReadOnlyList<string> OpenedUrls => (Urls as RecordingUrlOpener)?.Opened ?? [];
     public HeadlessAudio Audio => (_backend as HeadlessBackend)?.Audio ?? throw new InvalidOperationException("Only a headless run records audio");
-    public IReadOnlyList<LogEntry> Logs => _capture.Entries;
+    /// <summary>What was logged, in a headless run; a window keeps nothing.</summary>
+    public IReadOnlyList<LogEntry> Logs => _capture?.Entries ?? [];
     public int SceneNumber => Runtime.ActiveScene?.BuildNumber ?? -1;
     public Scene? Scene => Runtime.ActiveScene;
     public long Frame => Runtime.Clock.FrameCount;

@@ -18,12 +18,11 @@ else
   work=$(mktemp -d)
   trap 'rm -rf "$work"' EXIT
   if [ -n "$MEASURE_AOT" ]; then
+    # Published inside the checkout, so the game finds the checkout's content as it does when run from source.
     for project in src/TruckWorks bench/TruckWorks.BareWindow; do
       dotnet publish "$project" -c Release -r linux-x64 --self-contained -p:PublishAot=true -p:DebugType=none \
-        -o "$work/aot/$(basename "$project")" -nologo -v q >/dev/null
+        -o "$project/bin/aot" -nologo -v q >/dev/null
     done
-    mkdir -p "$work/aot/TruckWorks/content"
-    for part in scenes sprites sounds ads icons; do cp -R "content/$part" "$work/aot/TruckWorks/content/"; done
   else
     dotnet build src/TruckWorks -c Release -v q -nologo >/dev/null
     dotnet build bench/TruckWorks.BareWindow -c Release -v q -nologo >/dev/null
@@ -34,8 +33,8 @@ fi
 
 export LIBGL_ALWAYS_SOFTWARE=1 TRUCKWORKS_FRAME_STATS=1 TRUCKWORKS_LOG=info
 if [ -n "${MEASURE_AOT:-}" ]; then
-  game=("$work/aot/TruckWorks/TruckWorks")
-  bare=("$work/aot/TruckWorks.BareWindow/TruckWorks.BareWindow")
+  game=(src/TruckWorks/bin/aot/TruckWorks)
+  bare=(bench/TruckWorks.BareWindow/bin/aot/TruckWorks.BareWindow)
 else
   game=(dotnet src/TruckWorks/bin/Release/net10.0/TruckWorks.dll)
   bare=(dotnet bench/TruckWorks.BareWindow/bin/Release/net10.0/TruckWorks.BareWindow.dll)

@@ -72,8 +72,6 @@ public sealed class SimulatedChild(GameHost host, int seed, double followsTheEye
 
     void AddThingsOnScreen()
     {
-        if (Camera.Main is not { } camera) return;
-        var view = camera.ViewBounds;
         foreach (var root in host.Runtime.Roots())
         {
             if (root.Name != "Things") continue;
@@ -81,11 +79,7 @@ public sealed class SimulatedChild(GameHost host, int seed, double followsTheEye
             {
                 var thing = child.SceneObject;
                 if (!thing.ActiveInHierarchy || thing.GetComponent<Obj_pick>() is not { Target_lock: false }) continue;
-                var x = thing.Transform.Position.X;
-                if (x <= view.Min.X + 0.5f || x >= view.Max.X - 0.5f) continue;
-                // A thing under a button is out of reach: the finger would land on the button.
-                var s = camera.WorldToScreenPoint(thing.Transform.Position);
-                if (!EventSystem.IsOverUI(new Vector2(s.X, s.Y))) _choices.Add(thing);
+                if (CollectingGuide.CanBePicked(thing)) _choices.Add(thing);
             }
         }
     }

@@ -56,10 +56,13 @@ public abstract class HintSource : Component
     {
         var there = truckX >= from && truckX <= to;
         mark?.Show(from, to, there);
-        var usable = there && tool is { Interactable: true } && tool.SceneObject.ActiveInHierarchy;
         var arrow = truckX < from ? right : left;
-        return there ? (usable ? tool!.SceneObject : null) : arrow is { Interactable: true } ? arrow.SceneObject : null;
+        return there ? Usable(tool) : arrow is { Interactable: true } ? arrow.SceneObject : null;
     }
+
+    /// <summary>The button's object when a press would work now (switched on and shown), else null.</summary>
+    protected static SceneObject? Usable(Button? button) =>
+        button is { Interactable: true } && button.SceneObject.ActiveInHierarchy ? button.SceneObject : null;
 
     /// <summary>No stop to show now.</summary>
     protected static void NoStop(StopMark? mark) => mark?.Hide();

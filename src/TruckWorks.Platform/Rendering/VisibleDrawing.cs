@@ -46,7 +46,8 @@ internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
         inner.BeginFrame(_clear);
         if (sameLayers)
         {
-            if (_captured && !_list.SameAs(_previous, first, layer + 1)) _stale = true;
+            // Once stale it stays so until the next picture: no need to compare again meanwhile.
+            if (_captured && !_stale && !_list.SameAs(_previous, first, layer + 1)) _stale = true;
             _captureAge++;
             var keep = _captured && (!_stale || _captureAge < RefreshFrames) && _capture!.ShowCapture();
             if (keep || Capture(first, layer)) _list.Replay(inner, layer + 1, _list.Count);

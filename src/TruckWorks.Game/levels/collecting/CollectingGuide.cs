@@ -19,7 +19,7 @@ public class CollectingGuide : HintSource
     readonly List<Obj_pick> _things = [];
 
     /// <summary>A thing the hand shows is dragged onto the truck's loading area.</summary>
-    public override SceneObject? DragTo => Next != null && Next.GetComponent<Obj_pick>() != null ? Next.GetComponent<Obj_pick>()!.Truck_center : null;
+    public override SceneObject? DragTo => Next?.GetComponent<Obj_pick>()?.Truck_center;
 
     // Loading is one job however many things are in: the hand keeps showing the next thing while it goes on.
     public override int Progress => Level is { } l ? Steps(l.scene_chk, l.One_time_truck) : 0;
@@ -38,15 +38,13 @@ public class CollectingGuide : HintSource
         if (level.scene_chk) return level.frnt_btn;
 
         var truckX = (level.Truck ?? level.SceneObject).Transform.Position.X;
-        var view = Camera.Main?.ViewBounds;
         Obj_pick? onScreen = null, anywhere = null;
         foreach (var thing in _things)
         {
             if (thing.Target_lock || !thing.SceneObject.ActiveInHierarchy) continue;
             var x = thing.Transform.Position.X;
             if (anywhere == null || Distance(x, truckX) < Distance(anywhere.Transform.Position.X, truckX)) anywhere = thing;
-            var visible = view is { } v && x > v.Min.X + 0.5f && x < v.Max.X - 0.5f && !UnderAControl(thing);
-            if (visible && (onScreen == null || Distance(x, truckX) < Distance(onScreen.Transform.Position.X, truckX))) onScreen = thing;
+            if (CanBePicked(thing.SceneObject) && (onScreen == null || Distance(x, truckX) < Distance(onScreen.Transform.Position.X, truckX))) onScreen = thing;
         }
         if (onScreen != null) return onScreen.SceneObject;
         if (anywhere == null) return null;
@@ -55,11 +53,17 @@ public class CollectingGuide : HintSource
 
     static float Distance(float a, float b) => MathF.Abs(a - b);
 
-    // A thing that lies under a button on screen cannot be picked up from there.
-    static bool UnderAControl(Obj_pick thing)
+    /// <summary>
+    /// Whether a finger can pick the thing up now: it is well inside the view, and not under a button (the finger
+    /// would land on the button).
+    /// </summary>
+    public static bool CanBePicked(SceneObject thing)
     {
         if (Camera.Main is not { } camera) return false;
-        var s = camera.WorldToScreenPoint(thing.Transform.Position);
-        return EventSystem.IsOverUI(new Vector2(s.X, s.Y));
+        var p = thing.Transform.Position;
+        var view = camera.ViewBounds;
+        if (p.X <= view.Min.X + 0.5f || p.X >= view.Max.X - 0.5f) return false;
+        var s = camera.WorldToScreenPoint(p);
+        return !EventSystem.IsOverUI(new Vector2(s.X, s.Y));
     }
 }

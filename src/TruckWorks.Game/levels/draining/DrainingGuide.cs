@@ -39,7 +39,7 @@ public class DrainingGuide : HintSource
         if (tool != null)
         {
             NoStop(Mark);
-            return tool is { Interactable: true } && tool.SceneObject.ActiveInHierarchy ? tool.SceneObject : null;
+            return Usable(tool);
         }
         var x = level.Transform.Position.X;
         return StopFor(Mark, x, Water_draining.DrainX - AtDrain, Water_draining.DrainX + AtDrain, level.Back_btn, level.Front_btn, level.down_Btn);

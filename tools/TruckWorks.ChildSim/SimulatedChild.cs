@@ -1,6 +1,7 @@
 using System.Numerics;
 using TruckWorks.Game.Hints;
 using TruckWorks.Game.Levels.Collecting;
+using TruckWorks.Game.Levels.Kit;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Hosting;
 using TruckWorks.Platform.Rendering;
@@ -25,20 +26,23 @@ public sealed class SimulatedChild(GameHost host, int seed, double followsTheEye
     static readonly HashSet<string> NeverPressed = ["Setting_Btn", "Next_Btn", "Home_Btn", "Exit_Btn"];
 
     readonly Random _random = new(seed);
+
+    /// <summary>How many of its moves went for the control the hand was tapping.</summary>
+    public int WentForTheHand { get; private set; }
     readonly List<Button> _buttons = [];
     readonly List<SceneObject> _choices = [];
 
-    /// <summary>Plays the level that is open until its Next button shows; the game time that took, or null after the limit.</summary>
+    /// <summary>Plays the level that is open until it is finished; the game time that took, or null after the limit.</summary>
     public double? PlayUntilNext(double limitSeconds)
     {
-        var next = host.Find("/Canvas/Next_Btn");
+        var level = LevelState.Current ?? throw new InvalidOperationException("No level is open");
         var start = host.Frame;
         var limit = (long)(limitSeconds * 60);
         while (host.Frame - start < limit)
         {
-            if (next.ActiveInHierarchy) return (host.Frame - start) / 60.0;
+            if (level.IsFinished) return (host.Frame - start) / 60.0;
             Wait(Between(0, 1.5));
-            if (next.ActiveInHierarchy) return (host.Frame - start) / 60.0;
+            if (level.IsFinished) return (host.Frame - start) / 60.0;
             if (Choose() is { } control) Work(control);
         }
         return null;
@@ -56,7 +60,11 @@ public sealed class SimulatedChild(GameHost host, int seed, double followsTheEye
 
         var hint = host.TryFind("/Helping_Hand")?.GetComponent<HelpingHand>();
         var eyeCatcher = hint?.PointedAt ?? hint?.Source?.Pulsing;
-        if (eyeCatcher != null && _choices.Contains(eyeCatcher) && _random.NextDouble() < followsTheEye) return eyeCatcher;
+        if (eyeCatcher != null && _choices.Contains(eyeCatcher) && _random.NextDouble() < followsTheEye)
+        {
+            if (eyeCatcher == hint?.PointedAt) WentForTheHand++;
+            return eyeCatcher;
+        }
         return _choices[_random.Next(_choices.Count)];
     }
 

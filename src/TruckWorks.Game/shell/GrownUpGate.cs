@@ -58,7 +58,7 @@ public class GrownUpGate : Component
 
     void Finish(Action? then)
     {
-        sound_controller.instance?.playsound(3);
+        Sounds.Play(Sounds.Click);
         Gate?.SetActive(false);
         passed = null;
         closed = null;

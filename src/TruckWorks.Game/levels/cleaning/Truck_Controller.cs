@@ -1,5 +1,7 @@
 using System.Numerics;
 using TruckWorks.Game.Audio;
+using TruckWorks.Game.Levels.Kit;
+using TruckWorks.Game.Masking;
 using TruckWorks.Platform.Animation;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Particles;
@@ -11,8 +13,8 @@ namespace TruckWorks.Game.Levels.Cleaning;
 
 /// <summary>
 /// The brush truck of the Cleaning Garden Floor level: four hold-to-drive buttons, a box the truck stays in,
-/// turning tyres, brush and dust effects, and the camera on the truck. It never ends the level itself: the
-/// dirt canvas does, reaching in through <see cref="instance"/> to stop all of this.
+/// turning tyres, brush and dust effects, and the camera on the truck. The level ends when the dirt canvas says it is
+/// clear.
 /// </summary>
 public class Truck_Controller : Component
 {
@@ -44,16 +46,54 @@ public class Truck_Controller : Component
     public Animator? Brush_ani;
     public SceneObject[] Movement_Btns = [];
 
+    /// <summary>The dirt canvas whose clearing ends the level.</summary>
+    public OrvelMasking? Dirt;
+
+    const float BarHiddenY = -95.65f;
+    LevelState? _state;
+    Action? _cleared;
+    OrvelMasking? _listening;
+
+    public LevelState State => _state ??= LevelState.On(SceneObject);
+
     [ResetOnNewRun]
     static void ResetStatics() => instance = null;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        _ = State;
+    }
 
     protected override void Start()
     {
         Bar?.TweenLocalY(BarShownY, BarSlideTime);
         rb = Truck?.GetComponent<Body2D>();
-        sound_controller.instance?.playsound(2);
+        Sounds.Play(Sounds.Brush);
+        _listening = Dirt;
+        if (_listening != null) _listening.Cleared += _cleared ??= Finish;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listening != null && _cleared != null) _listening.Cleared -= _cleared;
+    }
+
+    // Whatever the scene left unset is skipped; the rest of the level still ends.
+    void Finish()
+    {
+        Completed_parti?.Play();
+        Brush_parti?.Stop();
+        Nxt_btn?.SetActive(true);
+        Bar?.TweenLocalY(BarHiddenY, BarSlideTime);
+        foreach (var button in Movement_Btns)
+            button?.SetActive(false);
+        if (rb is { } body) body.Velocity = new Vector2(0f, body.Velocity.Y);
+        if (Tire1 is not null) Tweens.PauseAll(Tire1);
+        if (Tire2 is not null) Tweens.PauseAll(Tire2);
+        Tire_parti?.Stop();
+        if (Brush?.GetComponent<Animator>() is { } animator) animator.Enabled = false;
+        State.Finish();
     }
 
     protected override void Update()
@@ -89,7 +129,7 @@ public class Truck_Controller : Component
 
         Brush_parti?.Play();
         if (Brush_ani != null) Brush_ani.Enabled = true;
-        sound_controller.instance?.playsound(3);
+        Sounds.Play(Sounds.Click);
 
         if (rb != null)
         {

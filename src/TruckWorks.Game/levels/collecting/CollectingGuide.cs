@@ -22,7 +22,7 @@ public class CollectingGuide : HintSource
     public override SceneObject? DragTo => Next?.GetComponent<Obj_pick>()?.Truck_center;
 
     // Loading is one job however many things are in: the hand keeps showing the next thing while it goes on.
-    public override int Progress => Level is { } l ? Steps(l.scene_chk, l.One_time_truck) : 0;
+    public override int Progress => Level is { } l ? l.State.Stage + (l.State.IsFinished ? 2 : 0) : 0;
 
     protected override void Start()
     {
@@ -33,9 +33,8 @@ public class CollectingGuide : HintSource
     protected override SceneObject? Decide()
     {
         if (Level is not { } level) return null;
-        if (level.Nxt_btn is { ActiveInHierarchy: true } next) return next;
-        if (level.One_time_truck) return null;
-        if (level.scene_chk) return level.frnt_btn;
+        if (level.State.IsFinished) return Finished(level.Nxt_btn);
+        if (level.State.Stage == 1) return level.frnt_btn;
 
         var truckX = (level.Truck ?? level.SceneObject).Transform.Position.X;
         Obj_pick? onScreen = null, anywhere = null;

@@ -47,7 +47,7 @@ public class KeyLoading : Component
         if (UiControl.Gameplay_Pause || _flying != null || LoadingArea == null || !Pressed()) return;
         var thing = Nearest();
         if (thing == null) return;
-        sound_controller.instance?.playsound(4);
+        Sounds.Play(Sounds.Pick);
         var target = LoadingArea.Transform.Position;
         _flying = thing;
         _flight = thing.Transform.TweenPosition(new Vector3(target.X, target.Y, 0f), FlightTime);

@@ -44,7 +44,6 @@ public class Obj_pick : Component
         count = 0;
     }
 
-    static void Play(int n) => sound_controller.instance?.playsound(n);
 
     protected override void Awake()
     {
@@ -64,7 +63,7 @@ public class Obj_pick : Component
     {
         if (UiControl.Gameplay_Pause || Target_lock) return;
         dragging = true;
-        Play(4);
+        Sounds.Play(Sounds.Pick);
         SetOrder(DraggedOrder);
         SetCollider(true);
     }
@@ -93,7 +92,7 @@ public class Obj_pick : Component
     {
         if (UiControl.Gameplay_Pause || other.SceneObject.Name != LoadingArea) return;
         Target_lock = true;
-        Play(14);
+        Sounds.Play(Sounds.Landing);
         if (Truck != null) Transform.SetParent(Truck.Transform, keepWorldPosition: true);
         _hopped ??= Hopped;
         Transform.TweenLocalY(HopY, 0.2f).OnComplete(_hopped);

@@ -16,8 +16,7 @@ public class CuttingGuide : HintSource
     {
         if (Level is not { } t) return null;
         var saw = t.Paddle_btn is { Interactable: true } paddle ? paddle.SceneObject : null;
-        if (t.Nxt_btn is { ActiveInHierarchy: true } next) return next;
-        if (t.truck_chk) return null;
+        if (t.State.IsFinished) return Finished(t.Nxt_btn);
         if (saw != null) return saw;
         // Dark drive buttons between the press of the saw and the hand-back: the saw is at work.
         return t.Front_Btn is { Interactable: true } front ? front.SceneObject : null;

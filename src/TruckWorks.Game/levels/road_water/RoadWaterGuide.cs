@@ -29,12 +29,12 @@ public class RoadWaterGuide : HintSource
     protected override SceneObject? Decide()
     {
         if (Level is not { } level || Pipe == null) return null;
-        if (level.Nxt_btn is { ActiveInHierarchy: true } next)
+        if (level.State.IsFinished)
         {
             NoStop(Mark);
-            return next;
+            return Finished(level.Nxt_btn);
         }
-        if (level.truck_Chk || level.Target_lock)
+        if (level.Target_lock)
         {
             NoStop(Mark);
             return null;

@@ -29,4 +29,23 @@ public class SimulatedChildTests
             Assert.True(child.WentForTheHand > 0, $"seed {seed} never saw the hand in scene {scene}");
         }
     }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void A_child_who_only_taps_finishes_the_level(int scene)
+    {
+        foreach (var seed in new[] { 1, 2, 3 })
+        {
+            using var run = GameRun.Fresh();
+            run.Host.Start(scene);
+            run.Host.Step();
+            var seconds = new SimulatedChild(run.Host, seed, tapsOnly: true).PlayUntilNext(limitSeconds: 5 * 60);
+            Assert.True(seconds is not null, $"seed {seed} did not finish scene {scene} in five minutes by taps alone");
+        }
+    }
 }

@@ -15,9 +15,10 @@ namespace TruckWorks.ChildSim;
 /// waits 0 to 1.5 s before the next. Like children do, it goes for what draws the eye: the control the hand taps,
 /// else one that pulses, three times in five when there is one. In the collecting level the things on screen are
 /// controls too (not those under a button); a dragged thing is dropped on the truck's bed one time in four, or, when the hand is showing that
-/// very drag, as often as the child goes for the hand.
+/// very drag, as often as the child goes for the hand. A child who only taps (<c>tapsOnly</c>, a younger hand) presses
+/// 0.05 to 0.3 s and never drags: it taps things where they lie.
 /// </summary>
-public sealed class SimulatedChild(GameHost host, int seed, double followsTheEye = SimulatedChild.FollowsTheEye)
+public sealed class SimulatedChild(GameHost host, int seed, double followsTheEye = SimulatedChild.FollowsTheEye, bool tapsOnly = false)
 {
     /// <summary>How often the child goes for the control the hand taps or that pulses, when there is one.</summary>
     public const double FollowsTheEye = 0.6;
@@ -94,6 +95,11 @@ public sealed class SimulatedChild(GameHost host, int seed, double followsTheEye
 
     void Work(SceneObject control)
     {
+        if (control.GetComponent<Obj_pick>() != null && tapsOnly)
+        {
+            Tap(control);
+            return;
+        }
         if (control.GetComponent<Obj_pick>() != null)
         {
             var hand = host.TryFind("/Helping_Hand")?.GetComponent<HelpingHand>();
@@ -111,8 +117,17 @@ public sealed class SimulatedChild(GameHost host, int seed, double followsTheEye
             host.Step();
             return;
         }
-        Wait(Between(0.2, 3));
+        Wait(tapsOnly ? Between(0.05, 0.3) : Between(0.2, 3));
         host.Release(control);
+    }
+
+    void Tap(SceneObject thing)
+    {
+        var at = host.ScreenPointOf(thing);
+        host.PointerDown(at);
+        Wait(Between(0.05, 0.3));
+        host.PointerUp(at);
+        host.Step();
     }
 
     void Drag(SceneObject thing, double onTheBed)

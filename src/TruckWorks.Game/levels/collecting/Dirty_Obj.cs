@@ -59,9 +59,10 @@ public class Dirty_Obj : Component
 
     protected override void Update()
     {
+        Drive.Tick(GameTime.DeltaTime);
         var truck = TruckTransform;
         // After the finish the drive-off tween owns the truck.
-        if (!(scene_chk && One_time_truck)) TruckDrive.Keep(truck, LeftmostX, scene_chk ? OpenRoadX : CollectingX, GroundY);
+        if (!(scene_chk && One_time_truck)) Drive.Keep(truck, LeftmostX, scene_chk ? OpenRoadX : CollectingX, GroundY);
 
         TruckDrive.Follow(Main_Camera, truck.Position.X);
 
@@ -78,6 +79,7 @@ public class Dirty_Obj : Component
 
     void Finish(Transform truck)
     {
+        Drive.EndRolls();
         Bk_btn?.SetActive(false);
         frnt_btn?.SetActive(false);
         TruckDrive.DriveOff(truck, DriveOffX, 5f).SetEase(Ease.Linear);

@@ -77,6 +77,7 @@ public class Cutting_Truck : Component
 
     protected override void Update()
     {
+        Drive.Tick(GameTime.DeltaTime);
         var truck = TruckTransform;
         if (truck.Position.X >= FirstRockX) StopAtRock();
 
@@ -92,7 +93,7 @@ public class Cutting_Truck : Component
             StopAtRock();
         }
 
-        TruckDrive.Keep(truck, LeftmostX, scene_chk ? RightmostX : FirstRockX, GroundY);
+        Drive.Keep(truck, LeftmostX, scene_chk ? RightmostX : FirstRockX, GroundY);
 
         if (truck.Position.X >= FinishX && !truck_chk) Finish();
 
@@ -115,6 +116,7 @@ public class Cutting_Truck : Component
 
     void Finish()
     {
+        Drive.EndRolls();
         SwitchDriveButtons(false);
         Sounds.Stop(Sounds.CuttingMotor);
         Nxt_btn?.SetActive(true);

@@ -55,7 +55,11 @@ public class Water_draining : Component
     public ParticleEffect? dust_parti;
     public ParticleEffect? Complete_parti;
 
+    /// <summary>How long the pump runs on after a tap on the water button.</summary>
+    public const float PumpAfterTapSeconds = 2f;
+
     readonly TruckDrive _drive = new() { MotorSound = Sounds.PipeTruckMotor };
+    readonly TapHold _pump = new(PumpAfterTapSeconds, nextTapStops: true);
     LevelState? _state;
     Action? _drained;
 
@@ -75,10 +79,16 @@ public class Water_draining : Component
         pipe_Work = false;
         one_time_pipe_Work = false;
         Sounds.Play(Sounds.PipeTruckMotor);
+        // A finger already on the water button while the pump goes down (or on the pipe button while the road
+        // dries) works the tool the moment it is ready.
+        if (up_btn != null) up_btn.TakesEarlyPress = true;
+        if (down_Btn != null) down_Btn.TakesEarlyPress = true;
     }
 
     protected override void Update()
     {
+        Drive.Tick(GameTime.DeltaTime);
+        if (_pump.Tick(GameTime.DeltaTime)) StopPump();
         var truck = TruckTransform;
         // Once the water is down this fires every frame; only the pipe hand-over inside is guarded.
         if (water_layer != null && water_layer.Transform.LocalPosition.Y <= DrainedCheckY && WaterSprite is { } water)
@@ -91,7 +101,7 @@ public class Water_draining : Component
         if (truck.Position.X != DrainX) down_Btn?.Switch(false);
         else if (!one_time_Work) down_Btn?.Switch(true);
 
-        if (!(scene_chk && One_time_truck)) TruckDrive.Keep(truck, scene_chk ? LeftmostDoneX : DrainX, RightmostX, RoadY);
+        if (!(scene_chk && One_time_truck)) Drive.Keep(truck, scene_chk ? LeftmostDoneX : DrainX, RightmostX, RoadY);
 
         TruckDrive.Follow(Main_Camera, truck.Position.X);
 
@@ -100,6 +110,7 @@ public class Water_draining : Component
 
     void Finish()
     {
+        Drive.EndRolls();
         TruckDrive.DriveOff(TruckTransform, DriveOffX, 4f);
         Next_Btn?.SetActive(true);
         Sounds.Stop(Sounds.PipeTruckMotor);
@@ -114,6 +125,7 @@ public class Water_draining : Component
 
     void Drained()
     {
+        _pump.Cancel();
         if (up_btn != null) up_btn.Interactable = false;
         Water_parti?.Stop();
         Sounds.Stop(Sounds.Pump);
@@ -173,8 +185,10 @@ public class Water_draining : Component
         Sounds.Play(Sounds.PipeMove);
     }
 
+    /// <summary>The water button's press: the pump draws the flood down while it runs (after a tap, for a while).</summary>
     public void Water_Btn()
     {
+        if (!_pump.Press()) return;
         Water_parti?.Play();
         Sounds.Play(Sounds.Pump);
         if (one_time)
@@ -189,7 +203,13 @@ public class Water_draining : Component
         }
     }
 
+    /// <summary>The water button's release: the pump stops, unless the press was a tap.</summary>
     public void Water_UpBtn()
+    {
+        if (_pump.Release()) StopPump();
+    }
+
+    void StopPump()
     {
         if (water_layer != null) Tweens.PauseAll(water_layer);
         Water_parti?.Stop();

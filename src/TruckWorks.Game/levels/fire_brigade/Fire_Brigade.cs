@@ -51,7 +51,11 @@ public class Fire_Brigade : Component
     public SceneObject? Bk_btn, frnt_btn;
     public SceneObject? nxt_btn;
 
+    /// <summary>How long the water runs on after a tap on its button.</summary>
+    public const float WaterAfterTapSeconds = 2f;
+
     readonly TruckDrive _drive = new() { TyresTurnOneWay = true };
+    readonly TapHold _water = new(WaterAfterTapSeconds, nextTapStops: true);
     LevelState? _state;
     Action<SceneObject>? _reachedUp;
     Action<SceneObject>? _reachedDown;
@@ -93,11 +97,14 @@ public class Fire_Brigade : Component
 
     protected override void Update()
     {
+        Drive.Tick(GameTime.DeltaTime);
+        if (_water.Tick(GameTime.DeltaTime)) StopWater();
         var own = Transform;
         Water_btn?.Switch(own.Position.X > WaterOffX);
 
         if (own.Position.X >= StreetEndX)
         {
+            Drive.EndRolls();
             Bk_btn?.SetActive(false);
             frnt_btn?.SetActive(false);
             Water_btn?.SceneObject.SetActive(false);
@@ -126,7 +133,7 @@ public class Fire_Brigade : Component
         if (!scene_chk) (lower, upper) = (-25f, FirstStopX);
         else if (!One_time_truck) (lower, upper) = (-24f, SecondStopX);
         else (lower, upper) = (-24f, 70f);
-        if (Truck != null) TruckDrive.Keep(Truck.Transform, lower, upper, GroundY);
+        if (Truck != null) Drive.Keep(Truck.Transform, lower, upper, GroundY);
 
         if (!pipe_main) Swing();
 
@@ -156,8 +163,10 @@ public class Fire_Brigade : Component
         if (TruckDrive.DirectionOf(Btn_name, "Right_Btn", "Left_Btn") != 0) Drive.Release();
     }
 
+    /// <summary>The water button's press: the pipe goes down and swings while the jet runs (after a tap, for a while).</summary>
     public void Water_pipe_down()
     {
+        if (!_water.Press()) return;
         pipe_main = false;
         if (Truck_roller != null) Truck_roller.Enabled = true;
         Water_Paricles?.Play();
@@ -165,7 +174,13 @@ public class Fire_Brigade : Component
         dust_parti?.Play();
     }
 
+    /// <summary>The water button's release: the jet stops, unless the press was a tap.</summary>
     public void Water_pipe_Up()
+    {
+        if (_water.Release()) StopWater();
+    }
+
+    void StopWater()
     {
         Pipe?.TweenRotation(Vector3.Zero, RestSeconds);
         pipe_main = true;

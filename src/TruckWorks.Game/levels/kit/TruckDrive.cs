@@ -11,7 +11,7 @@ namespace TruckWorks.Game.Levels.Kit;
 
 /// <summary>
 /// A level truck's hold-to-drive: a press of an arrow sets the body going with the motor up, the tyres turning and
-/// the dust flying, the release stops all of it. Also the truck's stretch of road, the camera on it and the drive-off
+/// the dust flying, the release stops all of it. A tap on an arrow rolls the truck on a little way after it. Also the truck's stretch of road, the camera on it and the drive-off
 /// at the end. Each level controller keeps one and hands it its truck's parts with <see cref="With"/> before each use,
 /// so parts the scene or a test sets late still count.
 /// </summary>
@@ -20,6 +20,12 @@ public sealed class TruckDrive
     const float TyreTurnSeconds = 0.3f;
     const float DrivingPitch = 1.8f;
     const float IdlePitch = 1f;
+
+    /// <summary>How long the truck rolls on after a tap on an arrow.</summary>
+    public const float RollSeconds = 1f;
+
+    readonly TapHold _tap = new(RollSeconds, nextTapStops: false);
+    bool _rollsOver;
 
     Body2D? _body;
     float _speed;
@@ -59,6 +65,7 @@ public sealed class TruckDrive
 
     public void Press(int direction)
     {
+        _tap.Press();
         Direction = direction;
         if (_rolling != null) _rolling.Enabled = true;
         _dust?.Play();
@@ -77,8 +84,21 @@ public sealed class TruckDrive
         TyreSpin.Start(tyre, turn, TyreTurnSeconds);
     }
 
+    /// <summary>The finger lifts from the arrow: the truck stops, or after a tap rolls on for <see cref="RollSeconds"/>.</summary>
     public void Release()
     {
+        if (_tap.Release() || _rollsOver) Stop();
+    }
+
+    /// <summary>Every frame: ends a tap's roll when its time is up.</summary>
+    public void Tick(float seconds)
+    {
+        if (_tap.Tick(seconds)) Stop();
+    }
+
+    public void Stop()
+    {
+        _tap.Cancel();
         Direction = 0;
         if (_rolling != null) _rolling.Enabled = false;
         _dust?.Stop();
@@ -89,11 +109,23 @@ public sealed class TruckDrive
         if (_tyre3 != null) Tweens.PauseAll(_tyre3);
     }
 
-    /// <summary>Keeps the truck between <paramref name="lo"/> and <paramref name="hi"/> on its ground line.</summary>
-    public static void Keep(Transform truck, float lo, float hi, float groundY)
+    /// <summary>
+    /// Keeps the truck between <paramref name="lo"/> and <paramref name="hi"/> on its ground line. A roll after a tap
+    /// ends where the road does: there is nothing to roll against.
+    /// </summary>
+    public void Keep(Transform truck, float lo, float hi, float groundY)
     {
         var p = truck.Position;
-        truck.Position = new Vector3(CameraController2.Clamp(p.X, lo, hi), groundY, p.Z);
+        var x = CameraController2.Clamp(p.X, lo, hi);
+        truck.Position = new Vector3(x, groundY, p.Z);
+        if (x != p.X && _tap.Kept) Stop();
+    }
+
+    /// <summary>At the level's end, when the drive-off takes the truck over: a roll stops now, and none starts again.</summary>
+    public void EndRolls()
+    {
+        _rollsOver = true;
+        if (_tap.Kept) Stop();
     }
 
     /// <summary>The camera on the truck, within the background's edges when the level frames it.</summary>

@@ -85,13 +85,17 @@ public class WaterPipe_working : Component
     {
         scene_chk = false;
         Sounds.Play(Sounds.PipeTruckMotor);
+        // A finger on a pipe button while the pipe still swings works it the moment the pipe is back.
+        if (Pipe_btn != null) Pipe_btn.TakesEarlyPress = true;
+        if (Pipe_btn2 != null) Pipe_btn2.TakesEarlyPress = true;
         truck_Chk = false;
     }
 
     protected override void Update()
     {
+        Drive.Tick(GameTime.DeltaTime);
         var truck = TruckTransform;
-        if (!(scene_chk && One_time_truck)) TruckDrive.Keep(truck, scene_chk ? OpenLeftmostX : LeftmostX, RightmostX, RoadY);
+        if (!(scene_chk && One_time_truck)) Drive.Keep(truck, scene_chk ? OpenLeftmostX : LeftmostX, RightmostX, RoadY);
 
         if (truck.Position.X <= LeaveX && !truck_Chk) Leave(truck);
 
@@ -100,6 +104,7 @@ public class WaterPipe_working : Component
 
     void Leave(Transform truck)
     {
+        Drive.EndRolls();
         TruckDrive.DriveOff(truck, GoneX, 4f);
         Sounds.Stop(Sounds.PipeTruckMotor);
         Nxt_btn?.SetActive(true);

@@ -121,6 +121,12 @@ public sealed class TruckDrive
         if (x != p.X && _tap.Kept) Stop();
     }
 
+    /// <summary>Ends a tap's roll now, where the level wants the truck to stand (a job in reach).</summary>
+    public void EndRoll()
+    {
+        if (_tap.Kept) Stop();
+    }
+
     /// <summary>At the level's end, when the drive-off takes the truck over: a roll stops now, and none starts again.</summary>
     public void EndRolls()
     {

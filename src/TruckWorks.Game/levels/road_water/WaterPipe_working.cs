@@ -48,6 +48,15 @@ public class WaterPipe_working : Component
     public bool pipe_Chk2;
     public bool truck_Chk;
 
+    /// <summary>
+    /// Truck x, less the pool's x, from which each reach's returning pipe meets the pool (measured on the shipped
+    /// poses, a little inside the edges).
+    /// </summary>
+    public Vector2 LowReach = new(-3.9f, -2.0f);
+    public Vector2 HighReach = new(-6.7f, -3.6f);
+
+    bool _wasAtAPool;
+
     readonly TruckDrive _drive = new() { MotorSound = Sounds.PipeTruckMotor, FreshSpinEachPress = true };
     LevelState? _state;
 
@@ -99,6 +108,11 @@ public class WaterPipe_working : Component
 
         if (truck.Position.X <= LeaveX && !truck_Chk) Leave(truck);
 
+        // A roll after a tap stops where it comes to a pool in reach, as a child would stop there.
+        var atAPool = !scene_chk && AtAPool(truck.Position.X);
+        if (atAPool && !_wasAtAPool) Drive.EndRoll();
+        _wasAtAPool = atAPool;
+
         TruckDrive.Follow(Main_Camera, truck.Position.X);
     }
 
@@ -127,8 +141,29 @@ public class WaterPipe_working : Component
 
     public void BtnBack_controller(SceneObject Btn_name)
     {
-        if (TruckDrive.DirectionOf(Btn_name, "Right_Btn", "Left_Btn") != 0) Drive.Release();
+        if (TruckDrive.DirectionOf(Btn_name, "Right_Btn", "Left_Btn") == 0) return;
+        Drive.Release();
+        // Nor does a tap roll the truck away from a pool it can reach.
+        if (_wasAtAPool) Drive.EndRoll();
     }
+
+    /// <summary>Whether a pipe reaches a pool not yet drawn in from truck x <paramref name="truckX"/>.</summary>
+    public bool AtAPool(float truckX)
+    {
+        if (Pipe_Collision.instance is not { } pools) return false;
+        return Reaches(pools.Water_splash, LowReach, truckX) || Reaches(pools.Water_splash2, LowReach, truckX)
+            || Reaches(pools.Water_splash3, HighReach, truckX) || Reaches(pools.Water_splash4, HighReach, truckX);
+    }
+
+    static bool Reaches(SceneObject? pool, Vector2 reach, float truckX)
+    {
+        if (pool == null || IsDrawnIn(pool)) return false;
+        var x = pool.Transform.Position.X;
+        return truckX >= x + reach.X && truckX <= x + reach.Y;
+    }
+
+    /// <summary>A pool shrinks to nothing as it is drawn in; one that has started shrinking is taken.</summary>
+    public static bool IsDrawnIn(SceneObject pool) => pool.Transform.LocalScale.X < 0.999f;
 
     /// <summary>Low reach, or brings the pipe back from a pool it holds at the low reach.</summary>
     public void Water_pipe_down()

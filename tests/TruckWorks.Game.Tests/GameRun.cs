@@ -69,14 +69,23 @@ public sealed class GameRun : IDisposable
     /// <summary>The scene's grown-ups' gate.</summary>
     public GrownUpGate Gate => Host.Find("Grown_Up_Gate").GetComponent<GrownUpGate>()!;
 
-    /// <summary>Answers the open gate by clicking the right answer, or a wrong one.</summary>
+    /// <summary>Answers the open gate by typing the right answer's two digits, or a wrong first digit.</summary>
     public void AnswerGate(bool right = true)
     {
         var gate = Gate;
         Assert.True(gate.IsOpen, "the grown-ups' gate is not open");
-        var choice = right ? gate.Asked.Right : (gate.Asked.Right + 1) % 3;
-        Host.Click(gate.Gate!.FindChild($"Panel/Answer_{choice}")!);
+        var answer = gate.Asked.Answer;
+        if (!right)
+        {
+            Host.Click(GateDigit((answer / 10 + 1) % 10));
+            return;
+        }
+        Host.Click(GateDigit(answer / 10));
+        Host.Click(GateDigit(answer % 10));
     }
+
+    /// <summary>The open gate's keypad button for <paramref name="digit"/>.</summary>
+    public Platform.Core.SceneObject GateDigit(int digit) => Gate.Gate!.FindChild($"Panel/Digit_{digit}")!;
 
     /// <summary>Clicks a button that stands behind the gate, then passes the gate as a grown-up would.</summary>
     public void ClickPastGate(string button)

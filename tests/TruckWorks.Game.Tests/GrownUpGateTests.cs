@@ -76,7 +76,7 @@ public class GrownUpGateTests
     }
 
     [Fact]
-    public void Every_gate_asks_a_new_sum_in_digits_with_one_right_answer_among_three()
+    public void Every_gate_asks_a_new_sum_in_digits_with_a_two_digit_answer_and_says_what_it_guards()
     {
         using var run = GameRun.Fresh().ToMenu();
         var host = run.Host;
@@ -84,16 +84,18 @@ public class GrownUpGateTests
         for (var i = 0; i < 6; i++)
         {
             host.Click("/Canvas/Settings_Btn");
-            var (a, b, choices, right) = run.Gate.Asked;
-            Assert.Equal($"{a} + {b} = ?", run.Gate.Question!.Content);
-            Assert.Equal(3, choices.Distinct().Count());
-            Assert.Equal(a + b, choices[right]);
-            Assert.Single(choices, c => c == a + b);
-            for (var k = 0; k < 3; k++) Assert.Equal(choices[k].ToString(), run.Gate.Answers[k].Content);
+            var (a, b, answer) = run.Gate.Asked;
+            Assert.Equal(a + b, answer);
+            Assert.InRange(answer, 10, 99);
+            Assert.Equal($"{a} + {b} =", run.Gate.Question!.Content);
+            Assert.Equal("_ _", run.Gate.Display!.Content);
+            Assert.Equal("Grown-ups: settings", run.Gate.Guards!.Content);
             seen.Add((a, b));
             host.KeyDown(Key.Escape);
         }
         for (var i = 1; i < seen.Count; i++) Assert.NotEqual(seen[i - 1], seen[i]);
+        // The log says a gate was asked, never what its answer is.
+        Assert.DoesNotContain(host.Logs, e => e.Message.Contains("Grown-ups' gate") && seen.Any(s => e.Message.Contains((s.Item1 + s.Item2).ToString())));
     }
 
     [Fact]

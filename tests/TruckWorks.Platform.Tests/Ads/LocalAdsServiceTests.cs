@@ -25,7 +25,7 @@ public sealed class LocalAdsServiceTests : IDisposable
     }
 
     private LocalAdsService Ads => _host.Ads;
-    private IAdsService Service => MobileAds.Service;
+    private IAdsService Service => AdsServices.Current;
 
     private IInterstitialAd LoadedInterstitial(string unit = "inter-1")
     {
@@ -152,7 +152,7 @@ public sealed class LocalAdsServiceTests : IDisposable
 
         using var manual = NewHost(new AdsSettings { ManualInitialization = true });
         var done = false;
-        MobileAds.Service.Initialize(() => done = true);
+        AdsServices.Current.Initialize(() => done = true);
         manual.Step(600);
         Assert.False(done);
         manual.Ads.CompleteInitialization();
@@ -315,11 +315,11 @@ public sealed class LocalAdsServiceTests : IDisposable
     public void AfterAnInterstitialIsShownItsLoadsAnswerNoFillUntilTheIntervalHasPassed()
     {
         using var host = NewHost(new AdsSettings { LoadDelaySeconds = 0.5f, InterstitialIntervalSeconds = 10 });
-        var ad = MobileAds.Service.CreateInterstitial("i");
+        var ad = AdsServices.Current.CreateInterstitial("i");
         var answers = new List<string>();
         ad.OnAdLoaded += (_, _) => answers.Add("filled");
         ad.OnAdFailedToLoad += (_, e) => answers.Add(e.Message);
-        var rewarded = MobileAds.Service.CreateRewarded("r");
+        var rewarded = AdsServices.Current.CreateRewarded("r");
         rewarded.OnAdLoaded += (_, _) => answers.Add("rewarded filled");
 
         ad.LoadAd(new AdRequest());

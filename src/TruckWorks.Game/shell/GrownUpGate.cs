@@ -90,11 +90,14 @@ public class GrownUpGate : Component
             Wrong();
             return;
         }
-        sound_controller.instance?.playsound(3);
         typed[digits * 2] = (char)('0' + digit);
         digits++;
         ShowTyped();
-        if (digits < 2) return;
+        if (digits < 2)
+        {
+            sound_controller.instance?.playsound(3);
+            return;
+        }
         wrongInARow = 0;
         Finish(passed);
     }

@@ -158,7 +158,7 @@ public sealed class AdsRenderTests : IDisposable
     }
 
     [Fact]
-    public void ARewardedAdShowsItsCountdownInsteadOfTheCloseButton()
+    public void ARewardedAdShowsItsCountdownBesideACloseButtonThatWorksAllAlong()
     {
         var ads = Start();
         var ad = AdsServices.Current.CreateRewarded("r");
@@ -169,10 +169,10 @@ public sealed class AdsRenderTests : IDisposable
         _host.Step(60);
         Draw();
         Assert.Contains("4", _graphics.Texts);
-        Assert.Equal(0, _graphics.Lines);
+        Assert.True(_graphics.Lines >= 2);
         ads.EarnReward();
         Draw();
-        Assert.True(_graphics.Lines >= 2);
+        Assert.DoesNotContain("4", _graphics.Texts);
     }
 
     [Fact]

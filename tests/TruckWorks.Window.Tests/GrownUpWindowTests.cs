@@ -25,7 +25,7 @@ public class GrownUpWindowTests(ITestOutputHelper output)
             session.LaunchGame();
             var window = session.FindGameWindow();
             session.WaitForLog("Scene 2 \"");
-            session.WaitForLog("Grown-ups' gate: ");
+            session.WaitForLog("Grown-ups' gate asked");
             Thread.Sleep(1500);
             var gate = session.Screenshot("1-gate", window);
             Assert.False(Near(MenuRoute.Pixel(gate, WideTitleBand), TitleBlue), $"The first run shows more than the gate: {gate}");

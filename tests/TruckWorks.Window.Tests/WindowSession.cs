@@ -10,6 +10,9 @@ namespace TruckWorks.Window.Tests;
 /// </summary>
 internal sealed class WindowSession : IDisposable
 {
+    /// <summary>Every game of a session starts with this seed, so its grown-ups' sums can be worked out (<see cref="MenuRoute.GateAnswer"/>).</summary>
+    public const int Seed = 7;
+
     public const int ScreenWidth = 1280;
     public const int ScreenHeight = 720;
     private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(60);
@@ -130,6 +133,7 @@ internal sealed class WindowSession : IDisposable
         // The tests follow the game by its information lines ("Scene 2 ... loaded"), which the console hides by default.
         info.Environment["TRUCKWORKS_LOG"] = "info";
         info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment["TRUCKWORKS_SEED"] = Seed.ToString(CultureInfo.InvariantCulture);
         if (startScene is { } scene) info.Environment["TRUCKWORKS_START_SCENE"] = scene.ToString(CultureInfo.InvariantCulture);
         foreach (var (name, value) in environment) info.Environment[name] = value;
         return info;

@@ -16,7 +16,8 @@ public sealed class GameRun : IDisposable
     public static readonly string Content = ContentLocator.Find();
     private bool _ownsFolder;
 
-    private GameRun(string folder, bool ownsFolder, NetworkReachability network, int? consent, string content, AdsSettings? ads = null)
+    private GameRun(string folder, bool ownsFolder, NetworkReachability network, int? consent, string content, AdsSettings? ads = null,
+        Func<DateOnly>? today = null)
     {
         Folder = folder;
         _ownsFolder = ownsFolder;
@@ -29,6 +30,7 @@ public sealed class GameRun : IDisposable
             Ads = ads ?? new AdsSettings { ManualLoads = true },
             // The same moves make the same game (the grown-ups' sums included).
             RandomSeed = 1,
+            Today = today,
         });
         if (consent is { } c) Host.Preferences.SetInt("ConsentSet", c);
     }
@@ -43,15 +45,15 @@ public sealed class GameRun : IDisposable
     /// content folder other than the shipped one.
     /// </summary>
     public static GameRun Fresh(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, int? consent = 1,
-        AdsSettings? ads = null, string? content = null) =>
-        new(Path.Combine(Path.GetTempPath(), "truckworks-game-" + Guid.NewGuid().ToString("N")), true, network, consent, content ?? Content, ads);
+        AdsSettings? ads = null, string? content = null, Func<DateOnly>? today = null) =>
+        new(Path.Combine(Path.GetTempPath(), "truckworks-game-" + Guid.NewGuid().ToString("N")), true, network, consent, content ?? Content, ads, today);
 
     /// <summary>Ends this run (saving its preferences) and starts the program again on the same folder.</summary>
-    public GameRun Restart(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork)
+    public GameRun Restart(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, Func<DateOnly>? today = null)
     {
         Host.Dispose();
         _ownsFolder = false;
-        return new GameRun(Folder, true, network, consent: null, ContentRoot);
+        return new GameRun(Folder, true, network, consent: null, ContentRoot, today: today);
     }
 
     /// <summary>From the first screen to the main menu, the way the player gets there.</summary>

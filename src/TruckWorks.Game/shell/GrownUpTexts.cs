@@ -35,7 +35,6 @@ public static class GrownUpTexts
         ["privacy.switches"] = "the sound, music and vibration switches",
         ["privacy.volume"] = "the volume",
         ["privacy.consent"] = "your answer about ads",
-        ["privacy.first_time"] = "that the game has started here before",
         ["privacy.stars"] = "the stars of the finished levels",
         ["privacy.play_time"] = "the end of play you chose, and today's play so far",
         ["privacy.ads"] = "The ads are the game's own pictures, stored inside it.",
@@ -51,7 +50,6 @@ public static class GrownUpTexts
         new("privacy.switches", "sound_on", "music_on", "vibration_on", "sound", "music"),
         new("privacy.volume", GameVolume.Key),
         new("privacy.consent", "ConsentSet"),
-        new("privacy.first_time", "FirstTime"),
         new("privacy.stars", LevelProgress.KeyPrefix + "*"),
         new("privacy.play_time", PlayTime.LimitKey, PlayTime.DayKey, PlayTime.SecondsKey),
     ];

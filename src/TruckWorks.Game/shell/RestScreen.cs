@@ -1,4 +1,5 @@
 using System.Numerics;
+using TruckWorks.Game.Ads;
 using TruckWorks.Game.Audio;
 using TruckWorks.Platform.Audio;
 using TruckWorks.Platform.Core;
@@ -31,6 +32,7 @@ public class RestScreen : Component
     public bool WhenDue;
 
     Action? leadOn;
+    BannerStatus bannerBefore;
     Vector3 doorHome;
     Vector3[] snoreHomes = [];
 
@@ -60,8 +62,13 @@ public class RestScreen : Component
         leadOn = then;
         PlayTime.Rested();
         Screen.SetActive(true);
-        // The effects hush at once; the music (which ignores the pause) fades out.
+        // The effects hush at once; the music (which ignores the pause) fades out; no banner over the night.
         AudioListener.Pause = true;
+        if (MobAdsNetwork.instance is { } ads)
+        {
+            bannerBefore = ads.statusOfBanner;
+            ads.HideBanner();
+        }
         Animate();
         Log.Info("Time to rest");
     }
@@ -73,6 +80,7 @@ public class RestScreen : Component
         PlayTime.LetThrough();
         if (BgSoundController.instance?.audioSource is { } music) music.Fade = 1f;
         AudioListener.Pause = false;
+        if (bannerBefore == BannerStatus.Show) MobAdsNetwork.instance?.ShowBanner();
         Screen!.SetActive(false);
         var then = leadOn;
         leadOn = null;

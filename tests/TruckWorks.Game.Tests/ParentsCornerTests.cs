@@ -90,6 +90,11 @@ public class ParentsCornerTests
         var rest = host.Find("/Rest_Screen").GetComponent<RestScreen>()!;
         host.Step();
         Assert.True(rest.Showing);
+        // The keys that press Play reach nothing under the rest.
+        foreach (var key in new[] { Key.Enter, Key.Space, Key.Right })
+            host.KeyDown(key);
+        host.Step(120);
+        Assert.Equal(2, host.SceneNumber);
         // The back key asks the gate too; closing it keeps the rest.
         host.KeyDown(Key.Escape);
         Assert.True(run.Gate.IsOpen);

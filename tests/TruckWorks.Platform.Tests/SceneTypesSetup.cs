@@ -13,6 +13,6 @@ internal static class SceneTypesSetup
     {
         foreach (var type in typeof(SceneTypesSetup).Assembly.GetTypes())
             if (type.IsSubclassOf(typeof(Component)) && !type.IsAbstract) SceneTypes.AddComponent(type);
-        SceneTypes.AddValue(typeof(SampleSettings));
+        SceneTypes.AddValue<SampleSettings>();
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using TruckWorks.Game.Shell;
 using TruckWorks.Platform.Devices;
 
@@ -95,7 +96,7 @@ public class GrownUpGateTests(Xunit.Abstractions.ITestOutputHelper output)
         }
         for (var i = 1; i < seen.Count; i++) Assert.NotEqual(seen[i - 1], seen[i]);
         // The log says a gate was asked, never what its answer is.
-        Assert.DoesNotContain(host.Logs, e => e.Message.Contains("Grown-ups' gate") && seen.Any(s => e.Message.Contains((s.Item1 + s.Item2).ToString())));
+        Assert.DoesNotContain(host.Logs, e => e.Message.Contains("Grown-ups' gate") && seen.Any(s => e.Message.Contains((s.Item1 + s.Item2).ToString(CultureInfo.InvariantCulture))));
     }
 
     [Fact]

@@ -13,7 +13,7 @@ namespace TruckWorks.Platform.Storage;
 public sealed class PreferenceStore
 {
     /// <summary>The game keeps a handful of short values; a file far larger than that is not one of ours.</summary>
-    public const long MaxFileBytes = 1 << 20;
+    public static long MaxFileBytes => FileKind.Preferences.MaxBytes;
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
@@ -124,27 +124,23 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        byte[] bytes;
-        try
+        var read = OutsideFile.Read(FilePath, FileKind.Preferences);
+        switch (read.Refusal)
         {
-            var file = new FileInfo(FilePath);
-            if (!file.Exists) return;
-            // Read no further than the limit, whatever size the file claims (a device or a pipe claims none).
-            if (file.Length > MaxFileBytes || ReadAtMost(MaxFileBytes) is not { } read)
-            {
-                MoveAside($"it is {(file.Length > MaxFileBytes ? file.Length : "over " + MaxFileBytes)} bytes, and a preferences file is at most {MaxFileBytes} bytes");
+            case FileRefusal.Missing:
                 return;
-            }
-            bytes = read;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            MoveAside(LogText.Clean(e.Message));
-            return;
+            case FileRefusal.NotRegular:
+                // A pipe, a device or a folder is nothing we wrote: leave it be, and write nothing over it.
+                _readOnly = true;
+                Log.Warning($"Preferences file {LogText.Quote(FilePath)} {read.Reason}: started with defaults, left it where it is and will not save this run");
+                return;
+            case FileRefusal.TooLarge or FileRefusal.Unreadable:
+                MoveAside("it " + LogText.Clean(read.Reason));
+                return;
         }
         try
         {
-            Parse(bytes);
+            Parse(read.Bytes!);
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException)
         {
@@ -152,16 +148,6 @@ public sealed class PreferenceStore
             _ints.Clear();
             MoveAside(LogText.Clean(e.Message));
         }
-    }
-
-    /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/>.</summary>
-    private byte[]? ReadAtMost(long limit)
-    {
-        using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        using var contents = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        for (int n; contents.Length <= limit && (n = stream.Read(chunk)) > 0;) contents.Write(chunk, 0, n);
-        return contents.Length > limit ? null : contents.ToArray();
     }
 
     private void Parse(byte[] bytes)

@@ -224,15 +224,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(_folder, "preferences.json.broken-*"));
         Assert.Equal(size, new FileInfo(aside).Length);
         var warning = Assert.Single(_log.Entries);
-        Assert.Contains($"{size} bytes", warning.Message);
-
-        // A file that claims no size (a device) is read no further than the limit either.
-        if (!OperatingSystem.IsWindows())
-        {
-            File.CreateSymbolicLink(FilePath, "/dev/zero");
-            Assert.False(PreferenceStore.Open(FilePath).HasKey("sound_on"));
-            Assert.Equal(2, Directory.GetFiles(_folder, "preferences.json.broken-*").Length);
-        }
+        Assert.Contains("is larger than 1 MB", warning.Message);
 
         // One just under the limit is still read.
         File.WriteAllText(FilePath, $"{{ \"strings\": {{ \"pad\": \"{filler[..(filler.Length - 100)]}\" }} }}");

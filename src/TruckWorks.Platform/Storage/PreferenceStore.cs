@@ -17,11 +17,13 @@ public sealed class PreferenceStore
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
+    private static readonly Lazy<DateTime> ProcessStarted = new(() => System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime());
+
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly BackgroundWriter? _background;
     private long _version;
-    private bool _readOnly;
+    private volatile bool _readOnly;
 
     private PreferenceStore(string filePath, SaveMode mode)
     {
@@ -35,6 +37,12 @@ public sealed class PreferenceStore
     /// <summary>False when saving is off for the run (the file could not be moved aside, or there is no data folder).</summary>
     public bool CanSave => !_readOnly;
 
+    /// <summary>
+    /// Asked on the writing thread before each write; false turns saving off for the rest of the run (the data
+    /// folder's lock is another copy's now).
+    /// </summary>
+    internal Func<bool>? BeforeWrite { get; set; }
+
     /// <summary>True when nothing changed since the file was read or last written.</summary>
     public bool IsSaved => _version == Saved.Version;
 
@@ -45,6 +53,8 @@ public sealed class PreferenceStore
     {
         var store = new PreferenceStore(Path.GetFullPath(filePath), mode);
         store.Load();
+        // One per save killed half way, for ever: those of earlier runs go. A newer one may be another copy's write.
+        if (store.CanSave) AtomicFile.RemoveLeftovers(store.FilePath, ProcessStarted.Value);
         return store;
     }
 
@@ -110,6 +120,11 @@ public sealed class PreferenceStore
 
     private void Write(long version, Snapshot values)
     {
+        if (BeforeWrite is { } ask && !ask())
+        {
+            _readOnly = true;
+            return;
+        }
         try
         {
             WriteAtomically(values.ToJson());

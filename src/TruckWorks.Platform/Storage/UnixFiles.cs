@@ -8,7 +8,7 @@ internal readonly record struct UnixFileStatus(bool IsRegular, bool IsDirectory,
 
 /// <summary>
 /// The few C library calls .NET does not offer: opening without blocking or without following a link, the file's
-/// type, and flock on a handle of our own. Only on Linux and macOS; <see cref="IsAvailable"/> says whether they were
+/// type, flock on a handle of our own, and an environment variable's bytes as they are. Only on Linux and macOS; <see cref="IsAvailable"/> says whether they were
 /// found. Constants and the stat layout differ between the two (and O_NOFOLLOW between processors), so each is
 /// taken for the system at hand.
 /// </summary>
@@ -40,6 +40,7 @@ internal static unsafe class UnixFiles
 
     public static int SymbolicLinkLoop => IsLinux ? 40 : 62;
     public static int WouldBlock => IsLinux ? 11 : 35;
+    public const int NotPermitted = 1;
     public const int NotFound = 2;
     public const int NotAFolder = 20;
     public const int AccessDenied = 13;
@@ -113,6 +114,16 @@ internal static unsafe class UnixFiles
         }
     }
 
+    /// <summary>The variable's value as the process got it; .NET decodes it as UTF-8, turning bytes that are not into U+FFFD.</summary>
+    public static byte[]? EnvironmentBytes(string name)
+    {
+        var calls = Native ?? throw new PlatformNotSupportedException();
+        var key = Utf8(name);
+        byte* value;
+        fixed (byte* p = key) value = calls.GetEnv(p);
+        return value is null ? null : MemoryMarshal.CreateReadOnlySpanFromNullTerminated(value).ToArray();
+    }
+
     /// <summary>The system's words for an error number.</summary>
     public static string Describe(int error) => Marshal.GetPInvokeErrorMessage(error);
 
@@ -166,12 +177,13 @@ internal static unsafe class UnixFiles
         {
             Open = (delegate* unmanaged[Cdecl]<byte*, int, int>)Export("open"),
             Flock = (delegate* unmanaged[Cdecl]<int, int, int>)Export("flock"),
+            GetEnv = (delegate* unmanaged[Cdecl]<byte*, byte*>)Export("getenv"),
             Statx = (delegate* unmanaged[Cdecl]<int, byte*, int, uint, byte*, int>)(IsLinux ? Export("statx") : 0),
             Stat = (delegate* unmanaged[Cdecl]<byte*, byte*, int>)(IsLinux ? 0 : Export(stat)),
             LStat = (delegate* unmanaged[Cdecl]<byte*, byte*, int>)(IsLinux ? 0 : Export(lstat)),
             FStat = (delegate* unmanaged[Cdecl]<int, byte*, int>)(IsLinux ? 0 : Export(fstat)),
         };
-        var complete = calls.Open is not null && calls.Flock is not null
+        var complete = calls.Open is not null && calls.Flock is not null && calls.GetEnv is not null
                        && (IsLinux ? calls.Statx is not null : calls.Stat is not null && calls.LStat is not null && calls.FStat is not null);
         return complete ? calls : null;
     }
@@ -180,6 +192,7 @@ internal static unsafe class UnixFiles
     {
         public delegate* unmanaged[Cdecl]<byte*, int, int> Open;
         public delegate* unmanaged[Cdecl]<int, int, int> Flock;
+        public delegate* unmanaged[Cdecl]<byte*, byte*> GetEnv;
         public delegate* unmanaged[Cdecl]<int, byte*, int, uint, byte*, int> Statx;
         public delegate* unmanaged[Cdecl]<byte*, byte*, int> Stat;
         public delegate* unmanaged[Cdecl]<byte*, byte*, int> LStat;

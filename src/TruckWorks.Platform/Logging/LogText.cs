@@ -23,13 +23,14 @@ public static class LogText
 
     /// <summary>
     /// The last step of every message on its way to the log's sinks, whatever was quoted before: control characters
-    /// but the line breaks escaped, each line cut at <see cref="MaxLineLength"/> and the message at <see cref="MaxLines"/>.
+    /// but the line breaks ("\n", "\r\n") escaped, each line cut at <see cref="MaxLineLength"/> and the message at <see cref="MaxLines"/>.
     /// A clean message comes back as it is, without copying.
     /// </summary>
     public static string ForLog(string message)
     {
         if (IsClean(message)) return message;
-        var lines = message.ReplaceLineEndings("\n").Split('\n');
+        // Only our own line breaks break a line: a lone carriage return (or any other) is escaped like the rest.
+        var lines = message.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
         var kept = lines.Take(MaxLines).Select(line => Escape(line, MaxLineLength, quoted: false));
         var more = lines.Length > MaxLines ? $"\n… ({lines.Length - MaxLines} more lines)" : "";
         return string.Join('\n', kept) + more;

@@ -45,7 +45,7 @@ public static class Log
     {
         // Messages carry names and values from outside (scene files, the environment, libraries): none reaches a
         // sink raw, whatever its caller quoted.
-        var entry = new LogEntry(level, LogText.ForLog(message), source, context is null ? null : LogText.Clean(context, LogText.MaxLineLength));
+        var entry = new LogEntry(level, LogText.ForLog(message), source, context is null ? null : LogText.ForLog(context));
         foreach (var sink in _sinks) sink.Write(entry);
     }
 

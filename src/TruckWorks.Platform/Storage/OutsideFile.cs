@@ -67,10 +67,22 @@ public static class OutsideFile
         return ReadCapped(file, kind);
     }
 
-    // The size the file claims may change while it is read: read no more than the cap, whatever it says.
+    // The size the file claims may change while it is read: read no more than the cap, whatever it says. A file as
+    // large as it claims (the usual case) is read straight into its array.
     private static FileRead ReadCapped(SafeFileHandle file, FileKind kind)
     {
+        var claimed = (int)Math.Min(RandomAccess.GetLength(file), kind.MaxBytes);
+        var bytes = new byte[claimed];
+        var read = 0;
+        for (int n; read < claimed && (n = RandomAccess.Read(file, bytes.AsSpan(read), read)) > 0;) read += n;
+        if (read < claimed) return new(bytes[..read], FileRefusal.None, "");
+        Span<byte> probe = stackalloc byte[1];
+        if (RandomAccess.Read(file, probe, read) == 0) return new(bytes, FileRefusal.None, "");
+        if (claimed == kind.MaxBytes) return TooLarge(kind);
+
+        // It grew since it was looked at: the rest in chunks, up to the cap.
         using var contents = new MemoryStream();
+        contents.Write(bytes);
         var chunk = new byte[Chunk];
         for (int n; contents.Length <= kind.MaxBytes && (n = RandomAccess.Read(file, chunk, contents.Length)) > 0;) contents.Write(chunk, 0, n);
         return contents.Length > kind.MaxBytes ? TooLarge(kind) : new(contents.ToArray(), FileRefusal.None, "");

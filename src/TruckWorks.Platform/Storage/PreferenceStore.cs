@@ -34,7 +34,10 @@ public sealed class PreferenceStore
 
     public string FilePath { get; }
 
-    /// <summary>False when saving is off for the run (the file could not be moved aside, or there is no data folder).</summary>
+    /// <summary>
+    /// False when saving is off for the run (the file could not be moved aside or is no regular file, there is no data
+    /// folder, or another copy of the game took the folder over).
+    /// </summary>
     public bool CanSave => !_readOnly;
 
     /// <summary>

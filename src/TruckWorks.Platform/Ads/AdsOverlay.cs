@@ -4,8 +4,8 @@ using TruckWorks.Platform.Backends;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
 using TruckWorks.Platform.Logging;
-using TruckWorks.Platform.Storage;
 using TruckWorks.Platform.Rendering;
+using TruckWorks.Platform.Storage;
 
 namespace TruckWorks.Platform.Ads;
 

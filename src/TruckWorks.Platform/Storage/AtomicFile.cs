@@ -11,6 +11,8 @@ public static class AtomicFile
     // ".0123abcd.tmp": what a temporary name adds to the stem it keeps of the file's own name.
     private const int Added = 1 + RandomDigits + 4;
 
+    private static readonly System.Buffers.SearchValues<char> HexDigits = System.Buffers.SearchValues.Create("0123456789abcdef");
+
     /// <summary>Writes beside the file under a fresh name, flushes to disk, then renames over it; throws what the file system throws.</summary>
     public static void Write(string path, ReadOnlySpan<byte> contents)
     {
@@ -79,7 +81,7 @@ public static class AtomicFile
 
     private static string Stem(string fileName) => fileName[..Math.Max(1, Math.Min(fileName.Length, fileName.Length - Added))];
 
-    private static bool IsHex(ReadOnlySpan<char> text) => !text.ContainsAnyExcept("0123456789abcdef");
+    private static bool IsHex(ReadOnlySpan<char> text) => !text.ContainsAnyExcept(HexDigits);
 
     private static bool TryDelete(string path)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using TruckWorks.Platform.Hosting;
 using TruckWorks.Platform.Logging;
@@ -140,7 +141,7 @@ public sealed partial class DataFolderLockTests : IDisposable
             step();
             return;
         }
-        var (uid, gid) = (int.Parse(Output("/usr/bin/id", "-u", _user)), int.Parse(Output("/usr/bin/id", "-g", _user)));
+        var (uid, gid) = (int.Parse(Output("/usr/bin/id", "-u", _user), CultureInfo.InvariantCulture), int.Parse(Output("/usr/bin/id", "-g", _user), CultureInfo.InvariantCulture));
         Assert.Equal(0, SetEGid(gid));
         Assert.Equal(0, SetEUid(uid));
         try

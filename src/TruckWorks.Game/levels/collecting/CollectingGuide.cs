@@ -40,7 +40,7 @@ public class CollectingGuide : HintSource
         Obj_pick? onScreen = null, anywhere = null;
         foreach (var thing in _things)
         {
-            if (thing.Target_lock || !thing.SceneObject.ActiveInHierarchy) continue;
+            if (thing.Target_lock || thing.Thrown || !thing.SceneObject.ActiveInHierarchy) continue;
             var x = thing.Transform.Position.X;
             if (anywhere == null || Distance(x, truckX) < Distance(anywhere.Transform.Position.X, truckX)) anywhere = thing;
             if (CanBePicked(thing.SceneObject) && (onScreen == null || Distance(x, truckX) < Distance(onScreen.Transform.Position.X, truckX))) onScreen = thing;

@@ -65,7 +65,7 @@ public class KeyLoading : Component
         var bestDistance = float.MaxValue;
         foreach (var thing in _things)
         {
-            if (thing == null || thing.Target_lock || thing.dragging || !thing.SceneObject.ActiveInHierarchy) continue;
+            if (thing == null || thing.Target_lock || thing.dragging || thing.Thrown || !thing.SceneObject.ActiveInHierarchy) continue;
             if (thing.GetComponent<Collider2D>() is { Enabled: false }) continue;
             var p = thing.Transform.Position;
             var screen = camera.WorldToScreenPoint(p);

@@ -28,6 +28,9 @@ public class HelpingHand : Component
     /// <summary>Seconds after a touch before it comes back, while there is still no progress.</summary>
     public float AgainSeconds = 0.5f;
 
+    /// <summary>Pictures the hand must not cover while they show (a level's sticker): it then taps from the side.</summary>
+    public SceneObject[] KeepClear = [];
+
     HintSource? _source;
     int _progress;
     float _sinceProgress;
@@ -104,9 +107,28 @@ public class HelpingHand : Component
         var fromAbove = control.Center.Y < Screen.Height * 0.5f;
         var y = fromAbove ? control.Center.Y + control.Half.Y + reach : control.Center.Y - control.Half.Y - reach;
         var x = Math.Clamp(control.Center.X, half.X, Screen.Width - half.X);
-        Hand.Transform.Position = new Vector3(x, y, 0f);
-        Hand.Transform.LocalEulerAngles = new Vector3(0f, 0f, fromAbove ? 180f : 0f);
-        HandRect = new ScreenRect(new Vector2(x, y), half);
+        var rect = new ScreenRect(new Vector2(x, y), half);
+        var angle = fromAbove ? 180f : 0f;
+        if (Covers(rect))
+        {
+            // From the left, finger pointing right (or from the right where the left has no room).
+            var side = new Vector2(half.Y, half.X);
+            var fromLeft = control.Center.X - control.Half.X - reach >= side.X;
+            x = fromLeft ? control.Center.X - control.Half.X - reach : control.Center.X + control.Half.X + reach;
+            y = control.Center.Y;
+            rect = new ScreenRect(new Vector2(x, y), side);
+            angle = fromLeft ? -90f : 90f;
+        }
+        Hand.Transform.Position = new Vector3(rect.Center.X, rect.Center.Y, 0f);
+        Hand.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
+        HandRect = rect;
+    }
+
+    bool Covers(ScreenRect hand)
+    {
+        foreach (var clear in KeepClear)
+            if (clear.ActiveInHierarchy && ScreenRect.TryOf(clear, out var r) && r.Overlaps(hand)) return true;
+        return false;
     }
 
     // From the thing's edge to the place it goes, again and again. The hand trails behind its fingertip, so moving

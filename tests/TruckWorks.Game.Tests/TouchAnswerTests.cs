@@ -47,6 +47,25 @@ public class TouchAnswerTests
     }
 
     [Fact]
+    public void A_cloud_drifting_over_the_sun_answers_for_itself()
+    {
+        using var run = GameRun.Fresh().ToMenu();
+        var host = run.Host;
+        var cloud = host.Find("/Canvas/Drifting_Clouds/Cloud0");
+        cloud.GetComponent<Drift>()!.Enabled = false;
+        var sun = host.Find("/Canvas/Sun_Touch");
+        cloud.Transform.Position = sun.Transform.Position;
+        host.Step();
+        var at = host.ScreenPointOf(cloud);
+        host.PointerDown(at);
+        host.Step(3);
+        host.PointerUp(at);
+        Assert.True(cloud.GetComponent<TouchAnswer>()!.Answering);
+        Assert.False(sun.GetComponent<TouchAnswer>()!.Answering);
+        Assert.Equal(1, RewardTests.TouchPlays(host, "boing"));
+    }
+
+    [Fact]
     public void A_level_truck_beeps_when_touched_and_a_dark_button_is_only_a_not_yet()
     {
         using var run = GameRun.Fresh();

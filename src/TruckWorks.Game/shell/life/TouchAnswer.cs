@@ -140,10 +140,13 @@ public class TouchAnswer : Component
     }
 
     // Widgets are drawn over the world; among widgets the later one in the scene, among sprites the higher order.
+    // Called with the answer found so far, which came earlier in the list.
     bool IsBelow(TouchAnswer other)
     {
         if (IsOnCanvas != other.IsOnCanvas) return !IsOnCanvas;
-        if (IsOnCanvas) return true;
+        // Scenery of the background picture lies under every picture of its own; otherwise this one, found later,
+        // is drawn later.
+        if (IsOnCanvas) return Area != Vector2.Zero && other.Area == Vector2.Zero;
         return Order < other.Order;
     }
 

@@ -35,6 +35,9 @@ internal sealed class WindowSession : IDisposable
 
     public string ShotsFolder { get; }
 
+    /// <summary>The game's data folder, where a test may put a preferences file before launching it.</summary>
+    public string DataFolder => Path.Combine(_work, "data", "TruckWorks");
+
     public IReadOnlyList<string> Log
     {
         get { lock (_gate) return [.. _log]; }

@@ -1,4 +1,3 @@
-using TruckWorks.Platform.Content;
 using TruckWorks.Game.Ads;
 using TruckWorks.Game.Audio;
 using TruckWorks.Game.Hints;
@@ -13,6 +12,7 @@ using TruckWorks.Game.Masking;
 using TruckWorks.Game.Shell;
 using TruckWorks.Game.Shell.Life;
 using TruckWorks.Game.Shell.Rewards;
+using TruckWorks.Platform.Content;
 
 namespace TruckWorks.Game;
 
@@ -45,6 +45,10 @@ public static class GameSceneTypes
         SceneTypes.AddComponent<first_screen_controller>();
         SceneTypes.AddComponent<GatedAction>();
         SceneTypes.AddComponent<GrownUpGate>();
+        SceneTypes.AddComponent<GrownUpLabel>();
+        SceneTypes.AddComponent<PlayTime>();
+        SceneTypes.AddComponent<RestScreen>();
+        SceneTypes.AddComponent<PrivacyText>();
         SceneTypes.AddComponent<HelpingHand>();
         SceneTypes.AddComponent<Initialize_Ads>();
         SceneTypes.AddComponent<KeyLoading>();
@@ -64,6 +68,7 @@ public static class GameSceneTypes
         SceneTypes.AddComponent<OverrideTestForUI>();
         SceneTypes.AddComponent<PaintAreaEventListener>();
         SceneTypes.AddComponent<ParentsCorner>();
+        SceneTypes.AddComponent<GameVolume>();
         SceneTypes.AddComponent<ParticleScript>();
         SceneTypes.AddComponent<Particle_colli>();
         SceneTypes.AddComponent<PinchZoomZelvoLearn>();

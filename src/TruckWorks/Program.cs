@@ -32,14 +32,20 @@ internal static class Program
             // decoded while the window opens, which needs the game's component types known first.
             var content = ContentLocator.Find();
             GameSceneTypes.Register();
-            var options = new HostOptions { ContentRoot = content, ConsoleLevel = console, Preload = ScenePreload.Start(content, RequestedScene()) };
+            var options = new HostOptions
+            {
+                ContentRoot = content,
+                ConsoleLevel = console,
+                Preload = ScenePreload.Start(content, RequestedScene()),
+                RandomSeed = RequestedSeed(),
+            };
             host = GameHost.Create(() => OpenWindow(content), options, new SystemUrlOpener());
             host.Start(StartScene());
             host.Run();
         }
         catch (CannotStartException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(LogText.Clean(e.Message, LogText.MaxLineLength));
             code = 1;
         }
         catch (Exception e)
@@ -74,6 +80,11 @@ internal static class Program
         return scene < SceneManager.SceneCountInBuild ? scene : 0;
     }
 
+    // Window tests play a run whose grown-ups' sums they can work out; anything else is unpredictable.
+    private static int? RequestedSeed() =>
+        int.TryParse(Environment.GetEnvironmentVariable("TRUCKWORKS_SEED"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
+            ? seed : null;
+
     private static int RequestedScene() =>
         int.TryParse(Environment.GetEnvironmentVariable("TRUCKWORKS_START_SCENE"), NumberStyles.None, CultureInfo.InvariantCulture, out var scene)
             ? scene : 0;
@@ -83,7 +94,7 @@ internal static class Program
         // The top frame of the trace, which survives ahead-of-time compilation where the method's metadata may not.
         var top = e.StackTrace?.TrimStart().Split('\n', 2)[0] ?? "";
         var where = top.StartsWith("at ", StringComparison.Ordinal) ? $" (in {top[3..].Split('(')[0].Trim()})" : "";
-        var message = e.Message.ReplaceLineEndings(" | ");
+        var message = LogText.Clean(e.Message.ReplaceLineEndings(" | "), LogText.MaxLineLength);
         return $"TruckWorks stopped: {e.GetType().Name}: {message}{where}";
     }
 }

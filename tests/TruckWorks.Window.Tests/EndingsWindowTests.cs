@@ -30,19 +30,18 @@ public class EndingsWindowTests(ITestOutputHelper output)
     // Left to the drain, the tool key twice (pipe down, then the water held), the pipe back, left to the end.
     private static string PlayDraining(WindowSession session, string window)
     {
-        session.WaitForLog("Scene 9 \"");
-        Thread.Sleep(1500);
+        session.WaitInScene(9, TimeSpan.FromSeconds(1.5));
         var start = session.Screenshot("1-level", window);
         session.HoldKey(window, "Left", TimeSpan.FromSeconds(4.5));
-        Thread.Sleep(500);
+        session.WaitForGame(TimeSpan.FromSeconds(0.5));
         session.PressKey(window, "space");
-        Thread.Sleep(5500);
+        session.WaitForGame(TimeSpan.FromSeconds(5.5));
         session.HoldKey(window, "space", TimeSpan.FromSeconds(9));
-        Thread.Sleep(500);
+        session.WaitForGame(TimeSpan.FromSeconds(0.5));
         session.PressKey(window, "space");
-        Thread.Sleep(4500);
+        session.WaitForGame(TimeSpan.FromSeconds(4.5));
         session.HoldKey(window, "Left", TimeSpan.FromSeconds(10));
-        Thread.Sleep(2500);
+        session.WaitForGame(TimeSpan.FromSeconds(2.5));
         return start;
     }
 
@@ -63,18 +62,17 @@ public class EndingsWindowTests(ITestOutputHelper output)
             session.Screenshot("2-celebration", window);
 
             session.PressKey(window, "Return");
-            session.WaitForLog("Scene 2 \"");
-            Thread.Sleep(300);
+            session.WaitInScene(2, TimeSpan.FromSeconds(0.3));
             session.Screenshot("3-trophy-arriving", window);
-            Thread.Sleep(1300);
+            session.WaitForGame(TimeSpan.FromSeconds(1.3));
             var landed = session.Screenshot("4-trophy-landed", window);
             Assert.True(Share(landed, TrophyCup, 6, Gold) > 0.6, $"No trophy on its shelf: {landed}");
             Assert.DoesNotContain(session.Log, line => line.Contains("show interstitial ads", StringComparison.Ordinal));
 
-            Thread.Sleep(1500);
+            session.WaitForGame(TimeSpan.FromSeconds(1.5));
             var still = session.Screenshot("5-trophy-still", window);
             session.Click(window, MenuRoute.ToWindow(TrophyCup));
-            Thread.Sleep(250);
+            session.WaitForGame(TimeSpan.FromSeconds(0.25));
             var shining = session.Screenshot("6-trophy-shining", window);
             Assert.True(Share(shining, TrophyGlow, 20, Yellow) > Share(still, TrophyGlow, 20, Yellow) + 0.15, $"No shine when tapped: {shining}");
         }
@@ -100,14 +98,13 @@ public class EndingsWindowTests(ITestOutputHelper output)
             Assert.True(Share(party, StickerRim, 4, Gold) > 0.6, $"No sticker at the end of the level: {party}");
 
             session.PressKey(window, "Return");
-            session.WaitForLog("Scene 3 \"");
-            Thread.Sleep(1500);
+            session.WaitInScene(3, TimeSpan.FromSeconds(1.5));
             for (var i = 0; i < 4; i++)
             {
                 session.PressKey(window, "Right");
-                Thread.Sleep(900);
+                session.WaitForGame(TimeSpan.FromSeconds(0.9));
             }
-            Thread.Sleep(800);
+            session.WaitForGame(TimeSpan.FromSeconds(0.8));
             var cards = session.Screenshot("3-road-water-card", window);
             Assert.True(Share(cards, DrainingStar, 10, Yellow) > 0.5, $"No star for the draining level on its card: {cards}");
             Assert.True(Share(cards, RoadWaterStar, 10, Yellow) < 0.3, $"A star for the unfinished road-water level: {cards}");

@@ -5,6 +5,7 @@ using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
 using TruckWorks.Platform.Logging;
 using TruckWorks.Platform.Rendering;
+using TruckWorks.Platform.Storage;
 
 namespace TruckWorks.Platform.Ads;
 
@@ -56,7 +57,7 @@ internal sealed class AdsOverlay(AdsSettings settings)
         DrawBadge(g, x + AdsLayout.FrameWidth, y + h / 2);
     }
 
-    /// <param name="secondsLeft">The rewarded countdown, or a negative number for an interstitial.</param>
+    /// <param name="secondsLeft">The rewarded countdown; 0 or less draws none.</param>
     public void DrawFullScreen(IGraphics g, string? pictureName, bool closeVisible, double secondsLeft)
     {
         _graphics = g;
@@ -80,12 +81,12 @@ internal sealed class AdsOverlay(AdsSettings settings)
             g.DrawLine(center + new Vector2(-arm, -arm), center + new Vector2(arm, arm), 14, Color32.White);
             g.DrawLine(center + new Vector2(-arm, arm), center + new Vector2(arm, -arm), 14, Color32.White);
         }
-        else if (secondsLeft >= 0)
+        if (secondsLeft > 0)
         {
-            DrawCircle(g, ButtonFill);
+            // The reward's countdown, beside the close button that works all along.
             var whole = (int)Math.Ceiling(secondsLeft);
-            var text = whole >= 0 && whole < _seconds.Length ? _seconds[whole] : "…";
-            g.DrawText(text, center, 72, Color32.White, TextAlign.Center);
+            var text = whole < _seconds.Length ? _seconds[whole] : "…";
+            g.DrawText(text, center - new Vector2(AdsLayout.CloseButtonSize * 1.1f, 0), 72, Color32.White, TextAlign.Center);
         }
     }
 
@@ -142,15 +143,15 @@ internal sealed class AdsOverlay(AdsSettings settings)
         Texture? texture = null;
         var folder = settings.PicturesFolder;
         var path = folder is null ? null : Path.Combine(folder, fileName);
-        if (path is not null && File.Exists(path))
+        if (path is not null && OutsideFile.Read(path, FileKind.Picture) is var read && read.Refusal != FileRefusal.Missing)
         {
             try
             {
-                texture = Decode(File.ReadAllBytes(path), "ads/" + fileName);
+                texture = Decode(read.Bytes ?? throw new IOException(read.Reason), "ads/" + fileName);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                Log.Warning($"House ad picture '{path}' could not be read ({e.Message}); drawing a plain one");
+                Log.Warning($"House ad picture {LogText.Quote(path)} could not be read ({LogText.Clean(e.Message)}); drawing a plain one");
             }
         }
         _textures[fileName] = texture;

@@ -59,7 +59,8 @@ measure() {
   fi
   for _ in $(seq 1 200); do grep -q 'First frame shown' "$log" && break; sleep 0.1; done
   if [ "$MEASURE_SIZE" != 1280x720 ]; then
-    xdotool search --onlyvisible --name '^TruckWorks' | head -n 1 | xargs -I{} xdotool windowsize {} "${MEASURE_SIZE%x*}" "${MEASURE_SIZE#*x}"
+    xdotool search --onlyvisible --name '^TruckWorks' | head -n 1 \
+      | xargs -I{} xdotool windowmove {} 0 0 windowsize {} "${MEASURE_SIZE%x*}" "${MEASURE_SIZE#*x}"
   fi
   sleep "$settle"
   if [ "$action" = escape ]; then

@@ -362,6 +362,7 @@ public sealed class Runtime
             Assets.ReleaseUnused(graphics.ReleaseTexture);
             Assets.ForEachTextureInUse(graphics.Upload);
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            Hosting.NativeHeap.Trim();
         }
         Log.Info($"Scene {scene.BuildNumber} \"{scene.Name}\" loaded");
     }

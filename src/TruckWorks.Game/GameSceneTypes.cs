@@ -63,6 +63,7 @@ public static class GameSceneTypes
         SceneTypes.AddComponent<OverrideTestForUI>();
         SceneTypes.AddComponent<PaintAreaEventListener>();
         SceneTypes.AddComponent<ParentsCorner>();
+        SceneTypes.AddComponent<LanguageList>();
         SceneTypes.AddComponent<ParticleScript>();
         SceneTypes.AddComponent<Particle_colli>();
         SceneTypes.AddComponent<PinchZoomZelvoLearn>();

@@ -74,8 +74,10 @@ public sealed class GameHost : IDisposable
 
     private static TextCatalog OpenTexts(string? contentRoot, HostOptions options, PreferenceStore preferences)
     {
-        var texts = TextCatalog.Load(contentRoot is null ? null : Path.Combine(contentRoot, "text"), options.SystemLanguage ?? SystemLanguage.Detect());
+        var system = options.SystemLanguage ?? SystemLanguage.Detect();
+        var texts = TextCatalog.Load(contentRoot is null ? null : Path.Combine(contentRoot, "text"), system);
         texts.Choose(preferences.GetString(Localization.Texts.PreferenceKey));
+        Log.Info($"Texts in {texts.Language} (the system's language: {LogText.Quote(system ?? "none")})");
         return texts;
     }
 

@@ -27,11 +27,13 @@ public sealed class FontMetrics
         _atlasScale = atlasScale;
     }
 
-    /// <summary>The game's font from <paramref name="contentRoot"/>; null (with one warning) when it is missing or unreadable.</summary>
+    /// <summary>The game's font from <paramref name="contentRoot"/>; null when it is missing, or (with one warning) unreadable.</summary>
     public static FontMetrics? TryLoadFromContent(string? contentRoot)
     {
         if (contentRoot is null) return null;
         var path = Path.Combine(contentRoot, ContentPath);
+        // Content made for a test may have no font; the window says so itself when it has none to draw with.
+        if (!File.Exists(path)) return null;
         try
         {
             return Parse(File.ReadAllBytes(path));

@@ -21,6 +21,7 @@ public sealed class Text : Component
     private string? _laidText;
     private (float Size, float Least, Vector2 Box, bool Wrap, float Spacing) _laidFor;
     private float _laidSize;
+    private bool _fits = true;
 
     /// <summary>What the text shows. Setting it shows that literal and forgets any key.</summary>
     public string Content
@@ -111,7 +112,14 @@ public sealed class Text : Component
     }
 
     /// <summary>False when the text does not fit its box even at its least size (a word too long, too many lines).</summary>
-    public bool Fits { get; private set; } = true;
+    public bool Fits
+    {
+        get
+        {
+            LayOut();
+            return _fits;
+        }
+    }
 
     private string Resolve()
     {
@@ -136,12 +144,12 @@ public sealed class Text : Component
         _laidText = text;
         _laidFor = wanted;
         if (SceneObject.Runtime.Font is { } font)
-            (_laidSize, Fits) = TextLayout.Lay(text, font, wanted.Item1, wanted.Item2, box, Wrap, LineSpacing, _lines);
+            (_laidSize, _fits) = TextLayout.Lay(text, font, wanted.Item1, wanted.Item2, box, Wrap, LineSpacing, _lines);
         else
         {
             _lines.Clear();
             _lines.AddRange(text.Split('\n'));
-            (_laidSize, Fits) = (wanted.Item1, true);
+            (_laidSize, _fits) = (wanted.Item1, true);
         }
     }
 

@@ -32,7 +32,8 @@ public static class TextLayout
     public static float Height(int lineCount, float size, float lineSpacing) =>
         lineCount <= 0 ? 0f : size + (lineCount - 1) * size * lineSpacing;
 
-    // Greedy: as many words on a line as fit; a word wider than the width stands on a line of its own.
+    // Each paragraph on as few lines as fit greedily, then balanced: the narrowest width that needs no more lines,
+    // so a question never leaves one word alone on its last line. A word wider than the width stands on its own line.
     private static void Break(string text, FontMetrics font, float size, float width, List<string> lines)
     {
         foreach (var paragraph in text.Split('\n'))
@@ -42,18 +43,36 @@ public static class TextLayout
                 lines.Add(paragraph);
                 continue;
             }
-            var line = "";
-            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                var longer = line.Length == 0 ? word : line + " " + word;
-                if (line.Length == 0 || font.Measure(longer, size) <= width) line = longer;
-                else
+            var words = paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var count = Greedy(words, font, size, width, null);
+            float lo = 0f, hi = width;
+            if (count > 1)
+                for (var i = 0; i < 16; i++)
                 {
-                    lines.Add(line);
-                    line = word;
+                    var mid = (lo + hi) / 2f;
+                    if (Greedy(words, font, size, mid, null) <= count) hi = mid;
+                    else lo = mid;
                 }
-            }
-            lines.Add(line);
+            Greedy(words, font, size, hi, lines);
         }
+    }
+
+    private static int Greedy(string[] words, FontMetrics font, float size, float width, List<string>? lines)
+    {
+        var count = 0;
+        var line = "";
+        foreach (var word in words)
+        {
+            var longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length == 0 || font.Measure(longer, size) <= width) line = longer;
+            else
+            {
+                lines?.Add(line);
+                count++;
+                line = word;
+            }
+        }
+        lines?.Add(line);
+        return count + 1;
     }
 }

@@ -19,7 +19,7 @@ public sealed class Text : Component
 
     private readonly List<string> _lines = [];
     private string? _laidText;
-    private (float Size, float Least, Vector2 Box, bool Wrap, float Spacing) _laidFor;
+    private (float Size, float Least, Vector2 Box, bool Wrap, float Spacing, TextAlign Align) _laidFor;
     private float _laidSize;
     private bool _fits = true;
 
@@ -139,12 +139,12 @@ public sealed class Text : Component
         var text = Resolve();
         var scale = MathF.Abs(Transform.LossyScale.Y);
         var box = new Vector2(Size.X * MathF.Abs(Transform.LossyScale.X), Size.Y * scale);
-        var wanted = (FontSize * scale, MinFontSize * scale, box, Wrap, LineSpacing);
+        var wanted = (FontSize * scale, MinFontSize * scale, box, Wrap, LineSpacing, Align);
         if (ReferenceEquals(text, _laidText) && wanted == _laidFor) return;
         _laidText = text;
         _laidFor = wanted;
         if (SceneObject.Runtime.Font is { } font)
-            (_laidSize, _fits) = TextLayout.Lay(text, font, wanted.Item1, wanted.Item2, box, Wrap, LineSpacing, _lines);
+            (_laidSize, _fits) = TextLayout.Lay(text, font, wanted.Item1, wanted.Item2, box, Wrap, Align == TextAlign.Center, LineSpacing, _lines);
         else
         {
             _lines.Clear();

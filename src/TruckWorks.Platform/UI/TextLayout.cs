@@ -10,16 +10,17 @@ namespace TruckWorks.Platform.UI;
 public static class TextLayout
 {
     /// <param name="box">The room; a zero side means no limit that way.</param>
+    /// <param name="balance">Evens out a paragraph's lines (centred text); otherwise each line takes as many words as fit.</param>
     /// <param name="lines">Filled with the lines to draw, at the size returned.</param>
     /// <returns>The type size chosen, and whether the text fits at it.</returns>
     public static (float Size, bool Fits) Lay(string text, FontMetrics font, float size, float leastSize, Vector2 box,
-        bool wrap, float lineSpacing, List<string> lines)
+        bool wrap, bool balance, float lineSpacing, List<string> lines)
     {
         leastSize = leastSize <= 0f || leastSize > size ? size : leastSize;
         for (var s = size; ; s = MathF.Max(leastSize, s - 1f))
         {
             lines.Clear();
-            Break(text, font, s, wrap ? box.X : 0f, lines);
+            Break(text, font, s, wrap ? box.X : 0f, balance, lines);
             var fits = box.Y <= 0f || Height(lines.Count, s, lineSpacing) <= box.Y;
             if (box.X > 0f)
                 foreach (var line in lines)
@@ -32,9 +33,9 @@ public static class TextLayout
     public static float Height(int lineCount, float size, float lineSpacing) =>
         lineCount <= 0 ? 0f : size + (lineCount - 1) * size * lineSpacing;
 
-    // Each paragraph on as few lines as fit greedily, then balanced: the narrowest width that needs no more lines,
-    // so a question never leaves one word alone on its last line. A word wider than the width stands on its own line.
-    private static void Break(string text, FontMetrics font, float size, float width, List<string> lines)
+    // Each paragraph on as few lines as fit greedily; balanced, on the narrowest width that needs no more lines, so a
+    // centred question never leaves one word alone on its last line. A word wider than the width stands on its own line.
+    private static void Break(string text, FontMetrics font, float size, float width, bool balance, List<string> lines)
     {
         foreach (var paragraph in text.Split('\n'))
         {
@@ -46,7 +47,7 @@ public static class TextLayout
             var words = paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             var count = Greedy(words, font, size, width, null);
             float lo = 0f, hi = width;
-            if (count > 1)
+            if (balance && count > 1)
                 for (var i = 0; i < 16; i++)
                 {
                     var mid = (lo + hi) / 2f;

@@ -9,10 +9,11 @@ public class TextLayoutTests
 {
     private static readonly FontMetrics Font = FontMetrics.Parse(File.ReadAllBytes(Path.Combine(ContentLocator.Find(), FontMetrics.ContentPath)));
 
-    private static (float Size, bool Fits, List<string> Lines) Lay(string text, float size, float least, float width, float height, bool wrap = true)
+    private static (float Size, bool Fits, List<string> Lines) Lay(string text, float size, float least, float width, float height,
+        bool wrap = true, bool balance = true)
     {
         var lines = new List<string>();
-        var (s, fits) = TextLayout.Lay(text, Font, size, least, new Vector2(width, height), wrap, 1.2f, lines);
+        var (s, fits) = TextLayout.Lay(text, Font, size, least, new Vector2(width, height), wrap, balance, 1.2f, lines);
         return (s, fits, lines);
     }
 
@@ -34,6 +35,8 @@ public class TextLayoutTests
         Assert.True(fits);
         Assert.Equal(80, size);
         Assert.Equal(["May we show ads", "picked for you?"], lines);
+        (_, _, lines) = Lay("May we show ads picked for you?", 80, 50, 1150, 240, balance: false);
+        Assert.Equal(["May we show ads picked for", "you?"], lines);
 
         (_, fits, lines) = Lay("First:\n• one,\n• two.", 40, 40, 1000, 400);
         Assert.True(fits);

@@ -2,13 +2,14 @@ namespace TruckWorks.Platform.Localization;
 
 /// <summary>
 /// The language the user's system speaks, as a tag such as "de-DE": on Linux from the locale variables (LC_ALL,
-/// then LC_MESSAGES, then LANG; the first one set decides), elsewhere from the user interface culture.
+/// then LC_MESSAGES, then LANG; the first one set decides), elsewhere the user's display language, else the user
+/// interface culture.
 /// </summary>
 public static class SystemLanguage
 {
     public static string? Detect() => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
         ? FromLocaleVariables(Environment.GetEnvironmentVariable)
-        : FromCulture(System.Globalization.CultureInfo.CurrentUICulture.Name);
+        : DisplayLanguage.Read() ?? FromCulture(System.Globalization.CultureInfo.CurrentUICulture.Name);
 
     /// <summary>Null for the C and POSIX locales, or when no variable is set.</summary>
     public static string? FromLocaleVariables(Func<string, string?> variable)

@@ -217,10 +217,12 @@ public sealed class GameHost : IDisposable
         double statsTime = 0, slowest = 0;
         var statsFrames = 0;
         var statsAllocated = GC.GetTotalAllocatedBytes();
+        var clockLines = Options.ConsoleLevel <= LogLevel.Debug ? new ClockLines(Runtime.Clock) : null;
         while (!_backend.CloseRequested && !Runtime.QuitRequested)
         {
             var frameTime = _backend.MeasureFrameTime();
             Runtime.RunFrame(frameTime);
+            clockLines?.AfterFrame(Runtime.ActiveScene);
             if (stats)
             {
                 statsFrames++;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace TruckWorks.Platform.Logging;
@@ -32,12 +33,12 @@ public static class LogText
                 case '\t': text.Append("\\t"); break;
                 case '\'' when quoted: text.Append("\\'"); break;
                 default:
-                    if (char.IsControl(c) || c is '\u2028' or '\u2029') text.Append($"\\u{(int)c:x4}");
+                    if (char.IsControl(c) || c is '\u2028' or '\u2029') text.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
                     else text.Append(c);
                     break;
             }
         }
-        if (shown < value.Length) text.Append($"… ({value.Length - shown} more characters)");
+        if (shown < value.Length) text.Append(CultureInfo.InvariantCulture, $"… ({value.Length - shown} more characters)");
         return text.ToString();
     }
 }

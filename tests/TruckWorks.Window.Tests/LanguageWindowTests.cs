@@ -17,19 +17,19 @@ public class LanguageWindowTests(ITestOutputHelper output)
             var window = session.FindGameWindow();
             session.WaitForLog("Texts in de (the system's language: 'de-DE')");
             session.WaitForLog("Grown-ups' gate: ");
-            Thread.Sleep(1500);
+            session.WaitForGame(TimeSpan.FromSeconds(1.5));
             session.Screenshot("1-gate", window);
 
             MenuRoute.PassGate(session, window, 1);
-            Thread.Sleep(800);
+            session.WaitForGame(TimeSpan.FromSeconds(0.8));
             session.Screenshot("2-consent-question", window);
 
             session.Click(window, MenuRoute.ToWindow(MenuRoute.AcceptButton));
-            Thread.Sleep(800);
+            session.WaitForGame(TimeSpan.FromSeconds(0.8));
             session.Click(window, MenuRoute.ToWindow(MenuRoute.SettingsButton));
-            Thread.Sleep(800);
+            session.WaitForGame(TimeSpan.FromSeconds(0.8));
             MenuRoute.PassGate(session, window, 2);
-            Thread.Sleep(800);
+            session.WaitForGame(TimeSpan.FromSeconds(0.8));
             session.Screenshot("3-parents-corner", window);
             Assert.DoesNotContain(session.Log, l => l.Contains("text table", StringComparison.Ordinal));
         }

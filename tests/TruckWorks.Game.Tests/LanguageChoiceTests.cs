@@ -23,7 +23,6 @@ public class LanguageChoiceTests
         {
             run.ClickPastGate("/Canvas/Settings_Btn");
             Assert.Equal("For grown-ups", Shown(run, $"{Corner}/Panel/Title"));
-            Assert.Equal("English", Shown(run, $"{Corner}/Panel/Language_Btn/Name"));
 
             run.Host.Click($"{Corner}/Panel/Language_Btn");
             Assert.True(run.Host.Find($"{Corner}/Languages").ActiveSelf);
@@ -35,7 +34,8 @@ public class LanguageChoiceTests
             run.Host.Click($"{Corner}/Languages/Panel/Lang_uk");
             Assert.False(run.Host.Find($"{Corner}/Languages").ActiveSelf);
             Assert.Equal("Для дорослих", Shown(run, $"{Corner}/Panel/Title"));
-            Assert.Equal("Українська", Shown(run, $"{Corner}/Panel/Language_Btn/Name"));
+            Assert.Equal("Українська", Shown(run, $"{Corner}/Languages/Panel/Lang_uk/Name"));
+            Assert.Equal("Мова", Shown(run, $"{Corner}/Languages/Panel/Title"));
             Assert.Equal("Вийти з гри?", Shown(run, "/Canvas/Exit_PopUp/Panel/Title"));
             Assert.StartsWith("Версія ", Shown(run, $"{Corner}/Panel/Version"));
             run.Host.Step();

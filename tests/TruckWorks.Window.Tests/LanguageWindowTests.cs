@@ -1,3 +1,4 @@
+using System.Numerics;
 using Xunit.Abstractions;
 
 namespace TruckWorks.Window.Tests;
@@ -31,6 +32,11 @@ public class LanguageWindowTests(ITestOutputHelper output)
             MenuRoute.PassGate(session, window, 2);
             session.WaitForGame(TimeSpan.FromSeconds(0.8));
             session.Screenshot("3-parents-corner", window);
+
+            // The globe in the corner's title band: every language in its own name, German lit.
+            session.Click(window, MenuRoute.ToWindow(new Vector2(390, 865)));
+            session.WaitForGame(TimeSpan.FromSeconds(0.8));
+            session.Screenshot("4-languages", window);
             Assert.DoesNotContain(session.Log, l => l.Contains("text table", StringComparison.Ordinal));
         }
         finally

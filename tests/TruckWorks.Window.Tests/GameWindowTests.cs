@@ -154,17 +154,25 @@ public class GameWindowTests(ITestOutputHelper output)
     [ProcessFact]
     public void A_display_that_cannot_be_opened_is_reported_in_one_line_rather_than_crashing()
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(WindowEnvironment.GameDll);
-        // No X server listens on this display number.
-        info.Environment["DISPLAY"] = ":4093";
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "The game did not exit");
+        // No X server listens on these display numbers; the last two would forge a log line and clear the terminal.
+        foreach (var (display, line) in new[]
+                 {
+                     (":4093", "TruckWorks cannot open the display ':4093'"),
+                     (":4242\n[error] forged line", "TruckWorks cannot open the display ':4242\\n[error] forged line'"),
+                     (":4242\u001b[2J", "TruckWorks cannot open the display ':4242\\u001b[2J'"),
+                 })
+        {
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            info.ArgumentList.Add(WindowEnvironment.GameDll);
+            info.Environment["DISPLAY"] = display;
+            info.Environment.Remove("WAYLAND_DISPLAY");
+            using var process = Process.Start(info)!;
+            var stderr = process.StandardError.ReadToEndAsync();
+            process.StandardOutput.ReadToEnd();
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "The game did not exit");
 
-        Assert.Equal(1, process.ExitCode);
-        Assert.Equal("TruckWorks cannot open the display :4093", stderr.Result.TrimEnd('\n'));
+            Assert.Equal(1, process.ExitCode);
+            Assert.Equal(line, stderr.Result.TrimEnd('\n'));
+        }
     }
 }

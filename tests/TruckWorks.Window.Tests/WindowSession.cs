@@ -37,6 +37,12 @@ internal sealed partial class WindowSession : IDisposable
 
     public string ShotsFolder { get; }
 
+    /// <summary>The game's data folder (under the XDG_DATA_HOME each launch gets).</summary>
+    public string DataFolder => Path.Combine(_work, "data", "TruckWorks");
+
+    /// <summary>A copy of the game to run instead of the built one (its program: a .dll, or a published executable).</summary>
+    public string? GameCopy { get; set; }
+
     /// <summary>
     /// What the game's latest clock line said: its frame count, its unscaled game time, the scene and the game time
     /// spent in it. The game writes one every tenth of a second of game time at the debug level.
@@ -128,13 +134,14 @@ internal sealed partial class WindowSession : IDisposable
 
     private ProcessStartInfo GameStartInfo(int? startScene, (string Name, string Value)[] environment)
     {
-        var info = new ProcessStartInfo(WindowEnvironment.PublishedGame ?? "dotnet")
+        var program = GameCopy ?? WindowEnvironment.PublishedGame ?? WindowEnvironment.GameDll;
+        var info = new ProcessStartInfo(program.EndsWith(".dll", StringComparison.Ordinal) ? "dotnet" : program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = _work,
         };
-        if (WindowEnvironment.PublishedGame is null) info.ArgumentList.Add(WindowEnvironment.GameDll);
+        if (program.EndsWith(".dll", StringComparison.Ordinal)) info.ArgumentList.Add(program);
         Prepare(info);
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         info.Environment["XDG_DATA_HOME"] = Path.Combine(_work, "data");

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using TruckWorks.Platform.Logging;
 
 namespace TruckWorks.Platform.Backends.Raylib;
 
@@ -17,7 +18,7 @@ internal static unsafe class DisplayProbe
             return "TruckWorks needs a graphical display (DISPLAY is not set)";
         if (!string.IsNullOrEmpty(x11) && CanOpen("libX11.so.6", "XOpenDisplay", "XCloseDisplay")) return null;
         if (!string.IsNullOrEmpty(wayland) && CanOpen("libwayland-client.so.0", "wl_display_connect", "wl_display_disconnect")) return null;
-        var name = string.IsNullOrEmpty(x11) ? $"Wayland display {wayland}" : $"display {x11}";
+        var name = string.IsNullOrEmpty(x11) ? $"Wayland display {LogText.Quote(wayland)}" : $"display {LogText.Quote(x11)}";
         return $"TruckWorks cannot open the {name}";
     }
 

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using TruckWorks.Platform.Logging;
+using TruckWorks.Platform.Storage;
 
 namespace TruckWorks.Platform.Localization;
 
@@ -33,14 +34,14 @@ public sealed partial class TextCatalog
             {
                 try
                 {
-                    var info = new FileInfo(file);
-                    if (info.Length > TextTable.MaxFileBytes) throw new InvalidDataException($"over {TextTable.MaxFileBytes} bytes");
-                    var table = TextTable.Parse(File.ReadAllText(file));
-                    if (!string.Equals(table.Language + ".json", info.Name, StringComparison.OrdinalIgnoreCase))
+                    var read = OutsideFile.Read(file, FileKind.TextTable);
+                    if (!read.Ok) throw new InvalidDataException($"it {read.Reason}");
+                    var table = TextTable.Parse(read.Bytes);
+                    if (!string.Equals(table.Language + ".json", Path.GetFileName(file), StringComparison.OrdinalIgnoreCase))
                         throw new InvalidDataException($"it names the language {LogText.Quote(table.Language)}");
                     tables.Add(table);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+                catch (InvalidDataException e)
                 {
                     Log.Warning($"The text table {LogText.Quote(file)} is left out: {LogText.Clean(e.Message)}");
                 }

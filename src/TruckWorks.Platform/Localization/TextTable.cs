@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace TruckWorks.Platform.Localization;
@@ -9,8 +10,6 @@ namespace TruckWorks.Platform.Localization;
 /// </summary>
 public sealed class TextTable
 {
-    public const long MaxFileBytes = 256 * 1024;
-
     private TextTable(string language, Dictionary<string, string> texts)
     {
         Language = language;
@@ -23,12 +22,15 @@ public sealed class TextTable
     public IReadOnlyDictionary<string, string> Texts { get; }
 
     /// <summary>Reads a table; throws <see cref="InvalidDataException"/> naming what is wrong with it.</summary>
-    public static TextTable Parse(string json)
+    public static TextTable Parse(string json) => Parse(Encoding.UTF8.GetBytes(json));
+
+    /// <summary>Reads a table from its file's bytes (UTF-8, with or without a byte-order mark).</summary>
+    public static TextTable Parse(ReadOnlyMemory<byte> utf8)
     {
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            document = JsonDocument.Parse(utf8, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using TruckWorks.Platform.Logging;
+using TruckWorks.Platform.Storage;
 
 namespace TruckWorks.Platform.UI;
 
@@ -32,15 +33,17 @@ public sealed class FontMetrics
     {
         if (contentRoot is null) return null;
         var path = Path.Combine(contentRoot, ContentPath);
+        var read = OutsideFile.Read(path, FileKind.Font);
         // Content made for a test may have no font; the window says so itself when it has none to draw with.
-        if (!File.Exists(path)) return null;
+        if (read.Refusal == FileRefusal.Missing) return null;
         try
         {
-            return Parse(File.ReadAllBytes(path));
+            if (!read.Ok) throw new InvalidDataException($"it {read.Reason}");
+            return Parse(read.Bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (InvalidDataException e)
         {
-            Log.Warning($"The font {LogText.Quote(path)} cannot be read ({LogText.Clean(e.Message)}): text is not wrapped to its box");
+            Log.Warning($"The font {LogText.Quote(path)} is not used for laying out text: {LogText.Clean(e.Message)}");
             return null;
         }
     }

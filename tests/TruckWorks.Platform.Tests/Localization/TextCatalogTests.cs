@@ -1,5 +1,6 @@
 using TruckWorks.Platform.Localization;
 using TruckWorks.Platform.Logging;
+using TruckWorks.Platform.Storage;
 
 namespace TruckWorks.Platform.Tests.Localization;
 
@@ -79,11 +80,14 @@ public sealed class TextCatalogTests : IDisposable
         Table("fr.json", "de", ("hello", "Bonjour"));
         File.WriteAllText(Path.Combine(_folder, "it.json"), "{ \"language\": \"it\", \"texts\": { \"hello\": 5 } }");
         File.WriteAllText(Path.Combine(_folder, "nl.json"), "{ not json");
-        File.WriteAllText(Path.Combine(_folder, "pl.json"), new string(' ', (int)TextTable.MaxFileBytes + 1));
+        File.WriteAllText(Path.Combine(_folder, "pl.json"), new string(' ', (int)FileKind.TextTable.MaxBytes + 1));
+        File.WriteAllBytes(Path.Combine(_folder, "tr.json"), [0x7B, 0xFF, 0xFE, 0x7D]);
+        // A named pipe would block a plain read for ever.
+        using (var mkfifo = System.Diagnostics.Process.Start("/usr/bin/mkfifo", [Path.Combine(_folder, "ru.json")])) mkfifo.WaitForExit();
         var texts = TextCatalog.Load(_folder, "fr");
         Assert.Equal(["en"], texts.Languages);
         Assert.Equal("Hello", texts.Get("hello"));
-        Assert.Equal(4, _log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("is left out", StringComparison.Ordinal)));
+        Assert.Equal(6, _log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("is left out", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -32,7 +32,13 @@ internal static class Program
             // decoded while the window opens, which needs the game's component types known first.
             var content = ContentLocator.Find();
             GameSceneTypes.Register();
-            var options = new HostOptions { ContentRoot = content, ConsoleLevel = console, Preload = ScenePreload.Start(content, RequestedScene()) };
+            var options = new HostOptions
+            {
+                ContentRoot = content,
+                ConsoleLevel = console,
+                Preload = ScenePreload.Start(content, RequestedScene()),
+                RandomSeed = RequestedSeed(),
+            };
             host = GameHost.Create(() => OpenWindow(content), options, new SystemUrlOpener());
             host.Start(StartScene());
             host.Run();
@@ -73,6 +79,11 @@ internal static class Program
         var scene = RequestedScene();
         return scene < SceneManager.SceneCountInBuild ? scene : 0;
     }
+
+    // Window tests play a run whose grown-ups' sums they can work out; anything else is unpredictable.
+    private static int? RequestedSeed() =>
+        int.TryParse(Environment.GetEnvironmentVariable("TRUCKWORKS_SEED"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
+            ? seed : null;
 
     private static int RequestedScene() =>
         int.TryParse(Environment.GetEnvironmentVariable("TRUCKWORKS_START_SCENE"), NumberStyles.None, CultureInfo.InvariantCulture, out var scene)

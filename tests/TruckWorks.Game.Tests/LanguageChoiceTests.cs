@@ -58,17 +58,23 @@ public class LanguageChoiceTests
     }
 
     [Fact]
-    public void The_gates_sums_keep_western_digits_in_every_language()
+    public void The_gate_says_what_it_guards_in_each_language_and_its_sum_and_keys_stay_western_digits()
     {
         using var run = GameRun.Fresh().ToMenu();
-        var digits = new Regex(@"^[0-9]+ \+ [0-9]+ = \?$");
+        var sum = new Regex(@"^[0-9]+ \+ [0-9]+ =$");
         foreach (var language in new[] { "en", "de", "fr", "es", "pt-BR", "it", "nl", "pl", "tr", "ru", "uk" })
         {
             Texts.Choose(language);
             run.Host.Click("/Canvas/Settings_Btn");
             var gate = run.Gate;
-            Assert.Matches(digits, gate.Question!.Content);
-            Assert.All(gate.Answers, a => Assert.Matches("^[0-9]+$", a.Content));
+            var panel = gate.Gate!.FindChild("Panel")!;
+            Assert.Equal(Texts.Get("gate.settings"), gate.Guards!.Content);
+            if (language != "en") Assert.DoesNotContain("Grown-ups", gate.Guards.Content, StringComparison.Ordinal);
+            Assert.Matches(sum, gate.Question!.Content);
+            for (var d = 0; d <= 9; d++)
+                Assert.Equal(d.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.FindChild($"Digit_{d}/Label")!.GetComponent<Text>()!.Content);
+            run.Host.Click(panel.FindChild($"Digit_{gate.Asked.Answer / 10}")!);
+            Assert.Matches("^[0-9]", gate.Display!.Content);
             gate.Close();
         }
     }

@@ -68,7 +68,7 @@ public class TextTablesTests
             host.Start(n);
             // The version is put in when the corner opens.
             host.Scene!.Objects.FirstOrDefault(o => o.Name == "Setting_PopUp" && o.GetComponent<Shell.ParentsCorner>() != null)?.SetActive(true);
-            var texts = host.Scene!.Objects.Select(o => o.GetComponent<Text>()).OfType<Text>().Where(t => t.Key.Length > 0).ToList();
+            var texts = host.Scene!.Objects.Select(o => o.GetComponent<Text>()).OfType<Text>().Where(t => t.Keys.Count > 0).ToList();
             foreach (var language in Shipped)
             {
                 Texts.Choose(language);

@@ -12,7 +12,7 @@ namespace TruckWorks.Platform.UI;
 public sealed class Text : Component
 {
     private string _content = "";
-    private string _key = "";
+    private string[] _keys = [];
     private (string Name, string Value)[] _values = [];
     private int _seenVersion = -1;
     private string _resolved = "";
@@ -30,17 +30,18 @@ public sealed class Text : Component
         set
         {
             _content = value ?? "";
-            _key = "";
+            _keys = [];
         }
     }
 
-    /// <summary>A key of the text tables; the text shows its entry.</summary>
+    /// <summary>A key of the text tables; the text shows its entry. Empty: the text shows <see cref="Content"/>.</summary>
     public string Key
     {
-        get => _key;
+        get => _keys.Length == 1 ? _keys[0] : "";
         set
         {
-            _key = value ?? "";
+            _keys = string.IsNullOrEmpty(value) ? [] : [value];
+            _values = [];
             _seenVersion = -1;
         }
     }
@@ -92,6 +93,17 @@ public sealed class Text : Component
         _values = values;
     }
 
+    /// <summary>The keys the text shows; none when it shows <see cref="Content"/>.</summary>
+    public IReadOnlyList<string> Keys => _keys;
+
+    /// <summary>Shows several keys' entries, each starting a line of its own (a list).</summary>
+    public void SetKeys(params string[] keys)
+    {
+        _keys = [.. keys];
+        _values = [];
+        _seenVersion = -1;
+    }
+
     /// <summary>The lines as laid out in the box, at <see cref="LaidFontSize"/>.</summary>
     public IReadOnlyList<string> Lines
     {
@@ -123,11 +135,12 @@ public sealed class Text : Component
 
     private string Resolve()
     {
-        if (_key.Length == 0) return _content;
+        if (_keys.Length == 0) return _content;
         var texts = SceneObject.Runtime.Texts;
         if (_seenVersion != texts.Version)
         {
-            var text = Language.Length > 0 ? texts.Get(texts.Match(Language) ?? Language, _key) : texts.Get(_key);
+            var language = Language.Length > 0 ? texts.Match(Language) ?? Language : texts.Language;
+            var text = _keys.Length == 1 ? texts.Get(language, _keys[0]) : string.Join('\n', _keys.Select(k => texts.Get(language, k)));
             _resolved = TextCatalog.Fill(text, _values);
             _seenVersion = texts.Version;
         }

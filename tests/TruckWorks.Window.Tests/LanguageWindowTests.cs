@@ -17,7 +17,7 @@ public class LanguageWindowTests(ITestOutputHelper output)
             session.LaunchGame(null, ("LANG", "de_DE.UTF-8"), ("LC_ALL", ""), ("LC_MESSAGES", ""));
             var window = session.FindGameWindow();
             session.WaitForLog("Texts in de (the system's language: 'de-DE')");
-            session.WaitForLog("Grown-ups' gate: ");
+            session.WaitForLog("Grown-ups' gate asked");
             session.WaitForGame(TimeSpan.FromSeconds(1.5));
             session.Screenshot("1-gate", window);
 
@@ -34,7 +34,7 @@ public class LanguageWindowTests(ITestOutputHelper output)
             session.Screenshot("3-parents-corner", window);
 
             // The globe in the corner's title band: every language in its own name, German lit.
-            session.Click(window, MenuRoute.ToWindow(new Vector2(390, 865)));
+            session.Click(window, MenuRoute.ToWindow(new Vector2(490, 865)));
             session.WaitForGame(TimeSpan.FromSeconds(0.8));
             session.Screenshot("4-languages", window);
             Assert.DoesNotContain(session.Log, l => l.Contains("text table", StringComparison.Ordinal));

@@ -140,7 +140,8 @@ public sealed class Text : Component
         if (_seenVersion != texts.Version)
         {
             var language = Language.Length > 0 ? texts.Match(Language) ?? Language : texts.Language;
-            var text = _keys.Length == 1 ? texts.Get(language, _keys[0]) : string.Join('\n', _keys.Select(k => texts.Get(language, k)));
+            var text = texts.Get(language, _keys[0]);
+            for (var i = 1; i < _keys.Length; i++) text += "\n" + texts.Get(language, _keys[i]);
             _resolved = TextCatalog.Fill(text, _values);
             _seenVersion = texts.Version;
         }

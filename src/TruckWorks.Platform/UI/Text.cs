@@ -16,6 +16,7 @@ public sealed class Text : Component
     private (string Name, string Value)[] _values = [];
     private int _seenVersion = -1;
     private string _resolved = "";
+    private string _language = "";
 
     private readonly List<string> _lines = [];
     private string? _laidText;
@@ -47,7 +48,15 @@ public sealed class Text : Component
     }
 
     /// <summary>Reads the key from this language's table rather than the one shown (a language's own name).</summary>
-    public string Language { get; set; } = "";
+    public string Language
+    {
+        get => _language;
+        set
+        {
+            _language = value ?? "";
+            _seenVersion = -1;
+        }
+    }
 
     public float FontSize { get; set; } = 40f;
 

@@ -46,7 +46,6 @@ public static class GameSceneTypes
         SceneTypes.AddComponent<first_screen_controller>();
         SceneTypes.AddComponent<GatedAction>();
         SceneTypes.AddComponent<GrownUpGate>();
-        SceneTypes.AddComponent<GrownUpLabel>();
         SceneTypes.AddComponent<PlayTime>();
         SceneTypes.AddComponent<RestScreen>();
         SceneTypes.AddComponent<PrivacyText>();
@@ -70,6 +69,7 @@ public static class GameSceneTypes
         SceneTypes.AddComponent<OverrideTestForUI>();
         SceneTypes.AddComponent<PaintAreaEventListener>();
         SceneTypes.AddComponent<ParentsCorner>();
+        SceneTypes.AddComponent<LanguageList>();
         SceneTypes.AddComponent<GameVolume>();
         SceneTypes.AddComponent<ParticleScript>();
         SceneTypes.AddComponent<Particle_colli>();

@@ -40,7 +40,7 @@ public class ParentsCorner : Component
 
     protected override void OnEnable()
     {
-        if (VersionText != null) VersionText.Content = "Version " + Version;
+        VersionText?.SetKey("corner.version", ("version", Version));
         Refresh();
     }
 

@@ -372,7 +372,11 @@ public sealed class Runtime
                 if (dropped < UploadedBytesPerCollection) return;
                 Collect();
                 dropped = 0;
-            }, graphics.ReleaseTexture);
+            }, texture =>
+            {
+                graphics.ReleaseTexture(texture);
+                texture.ForgetDecoded();
+            });
             Collect();
             Hosting.NativeHeap.Trim();
         }

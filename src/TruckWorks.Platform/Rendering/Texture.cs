@@ -105,6 +105,19 @@ public sealed class Texture
 
     public bool IsOnDemand => _decode is not null;
 
+    /// <summary>
+    /// Takes an on-demand picture back to pending once the backend has released its GPU copy: pixels decoded for a
+    /// reader that never drew it go too.
+    /// </summary>
+    public void ForgetDecoded()
+    {
+        if (_decode is null) return;
+        lock (_decode)
+        {
+            if (BackendHandle is null) _pixels = [];
+        }
+    }
+
     /// <summary>Decodes an on-demand picture now if it is pending; any thread.</summary>
     public void DecodeNow()
     {

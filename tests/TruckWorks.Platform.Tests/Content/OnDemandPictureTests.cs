@@ -16,7 +16,7 @@ public class OnDemandPictureTests
         """;
 
     [Fact]
-    public void Only_what_is_shown_at_load_is_decoded_and_the_rest_decodes_when_read()
+    public void Only_what_is_shown_at_load_is_decoded_and_the_rest_decodes_whenever_read()
     {
         var blue = new Color32(20, 40, 200, 255);
         using var c = new ContentFixture().Sprite("ui/sign").Sprite("rest/night", 6, 3, blue);
@@ -32,6 +32,11 @@ public class OnDemandPictureTests
         Assert.Equal(blue, night.GetPixel(5, 2));
         Assert.False(night.IsPending);
         Assert.Equal(TextureOpacity.Opaque, night.Opacity);
+
+        // What a scene load does to a picture only hidden objects name: it goes back to pending, and decodes again.
+        night.ForgetDecoded();
+        Assert.True(night.IsPending);
+        Assert.Equal(blue, night.GetPixel(0, 0));
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using TruckWorks.Game.Levels.Collecting;
 using TruckWorks.Game.Levels.Cutting;
 using TruckWorks.Game.Levels.Draining;
 using TruckWorks.Game.Levels.FireBrigade;
+using TruckWorks.Game.Levels.Kit;
 using TruckWorks.Game.Levels.RoadWater;
 using TruckWorks.Game.Masking;
 using TruckWorks.Game.Shell;
@@ -45,7 +46,6 @@ public static class GameSceneTypes
         SceneTypes.AddComponent<first_screen_controller>();
         SceneTypes.AddComponent<GatedAction>();
         SceneTypes.AddComponent<GrownUpGate>();
-        SceneTypes.AddComponent<GrownUpLabel>();
         SceneTypes.AddComponent<PlayTime>();
         SceneTypes.AddComponent<RestScreen>();
         SceneTypes.AddComponent<PrivacyText>();
@@ -54,6 +54,7 @@ public static class GameSceneTypes
         SceneTypes.AddComponent<KeyLoading>();
         SceneTypes.AddComponent<LevelCelebration>();
         SceneTypes.AddComponent<LevelStar>();
+        SceneTypes.AddComponent<LevelState>();
         SceneTypes.AddComponent<LoadCounter>();
         SceneTypes.AddComponent<LoadImageFromDisk>();
         SceneTypes.AddComponent<LoadingScreen>();
@@ -68,6 +69,7 @@ public static class GameSceneTypes
         SceneTypes.AddComponent<OverrideTestForUI>();
         SceneTypes.AddComponent<PaintAreaEventListener>();
         SceneTypes.AddComponent<ParentsCorner>();
+        SceneTypes.AddComponent<LanguageList>();
         SceneTypes.AddComponent<GameVolume>();
         SceneTypes.AddComponent<ParticleScript>();
         SceneTypes.AddComponent<Particle_colli>();

@@ -30,6 +30,8 @@ public sealed class GameRun : IDisposable
             Ads = ads ?? new AdsSettings { ManualLoads = true },
             // The same moves make the same game (the grown-ups' sums included).
             RandomSeed = 1,
+            // In English, whatever the machine running the tests speaks.
+            SystemLanguage = "en-GB",
             Today = today,
         });
         if (consent is { } c) Host.Preferences.SetInt("ConsentSet", c);

@@ -5,6 +5,7 @@ using TruckWorks.Game.Levels.Cutting;
 using TruckWorks.Game.Shell;
 using TruckWorks.Platform.Audio;
 using TruckWorks.Platform.Devices;
+using TruckWorks.Platform.Localization;
 
 namespace TruckWorks.Game.Tests;
 
@@ -240,7 +241,7 @@ public class ParentsCornerTests
         var run = GameRun.Fresh(consent: null);
         try
         {
-            // A run that stores everything the game stores: the switches, the consent answer, a star, the corner's settings.
+            // A run that stores everything the game stores: the switches, the consent answer, a star, the corner's settings, a language.
             run.ToMenu();
             var host = run.Host;
             run.AnswerGate();
@@ -249,6 +250,8 @@ public class ParentsCornerTests
             OpenCorner(run);
             host.Click(Corner + "/Panel/Play_Time_2_Btn");
             host.Click(Corner + "/Panel/Volume_2_Btn");
+            host.Click(Corner + "/Panel/Language_Btn");
+            host.Click(Corner + "/Languages/Panel/Lang_de");
             run = run.Restart();
             run.ToMenu();
             run.Host.Preferences.Save();
@@ -257,14 +260,13 @@ public class ParentsCornerTests
             var stored = file.RootElement.EnumerateObject().SelectMany(kind => kind.Value.EnumerateObject().Select(p => p.Name)).ToList();
             bool Covers(string pattern, string key) => pattern.EndsWith('*') ? key.StartsWith(pattern[..^1], StringComparison.Ordinal) : key == pattern;
 
-            Assert.All(stored, key => Assert.Contains(GrownUpTexts.Kept, thing => thing.Keys.Any(p => Covers(p, key))));
-            Assert.All(GrownUpTexts.Kept, thing => Assert.Contains(stored, key => thing.Keys.Any(p => Covers(p, key))));
-            var lines = GrownUpTexts.PrivacyLines().ToList();
-            Assert.All(GrownUpTexts.Kept, thing => Assert.Contains("- " + GrownUpTexts.Get(thing.TextKey), lines));
+            Assert.All(stored, key => Assert.Contains(KeptThings.Kept, thing => thing.Keys.Any(p => Covers(p, key))));
+            Assert.All(KeptThings.Kept, thing => Assert.Contains(stored, key => thing.Keys.Any(p => Covers(p, key))));
 
             run.Host.Click("/Canvas/Privacy_Btn");
-            var body = run.Host.Find("/Canvas/Privacy_Policy/Panel/Body");
-            Assert.Equal(lines, body.Transform.Children.Select(c => c.SceneObject.GetComponent<Platform.UI.Text>()!.Content));
+            var lines = run.Host.Find("/Canvas/Privacy_Policy/Panel/Body").GetComponent<Platform.UI.Text>()!.Content.Split('\n');
+            Assert.All(KeptThings.Kept, thing => Assert.Contains(Texts.Get(thing.TextKey), lines));
+            Assert.Equal(KeptThings.PrivacyKeys().Length, lines.Length);
         }
         finally
         {

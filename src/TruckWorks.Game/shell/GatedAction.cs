@@ -12,7 +12,7 @@ public class GatedAction : Component
 {
     public GrownUpGate? Gate;
 
-    /// <summary>What the gate guards here: the key of the grown-up's line under "gate." in <see cref="GrownUpTexts"/>.</summary>
+    /// <summary>What the gate guards here: the grown-up's line is the text key "gate." and this.</summary>
     public string Guards = "";
 
     /// <summary>Asks as soon as this object shows (a panel that only a grown-up may answer).</summary>
@@ -49,5 +49,5 @@ public class GatedAction : Component
     }
 
     // Without a gate nothing happens: the handlers behind it never run ungated.
-    public void Ask() => Gate?.Ask(OnPassed.Invoke, OnClosed.Invoke, Guards.Length == 0 ? "" : GrownUpTexts.Get("gate." + Guards));
+    public void Ask() => Gate?.Ask(OnPassed.Invoke, OnClosed.Invoke, Guards.Length == 0 ? "" : "gate." + Guards);
 }

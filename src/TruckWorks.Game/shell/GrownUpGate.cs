@@ -57,7 +57,7 @@ public class GrownUpGate : Component
     public (int A, int B, int Answer) Asked => (last.A, last.B, last.A + last.B);
 
     /// <summary>
-    /// Opens the gate with a new sum under <paramref name="guards"/>, the grown-up's line; <paramref name="onPassed"/>
+    /// Opens the gate with a new sum under <paramref name="guards"/>, the text key of the grown-up's line; <paramref name="onPassed"/>
     /// runs on the right answer, <paramref name="onClosed"/> otherwise. While the gates rest it does not open, and
     /// <paramref name="onClosed"/> runs at once.
     /// </summary>
@@ -70,7 +70,7 @@ public class GrownUpGate : Component
         }
         passed = onPassed;
         closed = onClosed;
-        if (Guards != null) Guards.Content = guards;
+        if (Guards != null) Guards.Key = guards;
         last = NextSum(Numbers, last);
         if (Question != null) Question.Content = $"{last.A} + {last.B} =";
         digits = 0;
@@ -95,7 +95,7 @@ public class GrownUpGate : Component
         ShowTyped();
         if (digits < 2)
         {
-            sound_controller.instance?.playsound(3);
+            Sounds.Play(Sounds.Click);
             return;
         }
         wrongInARow = 0;
@@ -138,7 +138,7 @@ public class GrownUpGate : Component
 
     void Finish(Action? then)
     {
-        sound_controller.instance?.playsound(3);
+        Sounds.Play(Sounds.Click);
         Gate?.SetActive(false);
         passed = null;
         closed = null;

@@ -24,9 +24,19 @@ internal static class AdsLayout
         return d.X <= half && d.Y <= half;
     }
 
-    /// <summary>The "Ad" mark: in a band of its own, beside the picture, never over it.</summary>
-    public const float BadgeWidth = 110f;
+    /// <summary>The "Ad" mark: in a band of its own, beside the picture, never over it; room for the mark in every language.</summary>
+    public const float BadgeWidth = 230f;
     public const float BadgeHeight = 60f;
+    public const float BadgeFullTextSize = 44f, BadgeLeastTextSize = 30f, BadgePadding = 12f;
+
+    /// <summary>The mark's type size: smaller for a long word, so it stays inside the badge.</summary>
+    public static float BadgeTextSize(UI.FontMetrics? font, string mark)
+    {
+        if (font is null) return BadgeFullTextSize;
+        var width = font.Measure(mark, BadgeFullTextSize);
+        var room = BadgeWidth - 2 * BadgePadding;
+        return width <= room ? BadgeFullTextSize : MathF.Max(BadgeLeastTextSize, BadgeFullTextSize * room / width);
+    }
     public const float FrameWidth = 12f;
 
     /// <summary>The band along the top of a full-screen ad that holds the mark and the close button.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using TruckWorks.Platform.Backends;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
+using TruckWorks.Platform.Localization;
 using TruckWorks.Platform.Logging;
 using TruckWorks.Platform.Rendering;
 using TruckWorks.Platform.Storage;
@@ -15,6 +16,12 @@ namespace TruckWorks.Platform.Ads;
 internal sealed class AdsOverlay(AdsSettings settings)
 {
     private const int CircleSegments = 32;
+
+    /// <summary>The text keys of the mark on every ad, and of the game's name where a picture is missing.</summary>
+    public const string MarkKey = "ads.mark", NameKey = "game.name";
+
+    private static TextCatalog Words => Runtime.CurrentOrNull?.Texts ?? NoWords;
+    private static readonly TextCatalog NoWords = new([], null);
 
     private static readonly Color32 Backdrop = new(24, 32, 48, 255);
     private static readonly Color32 Strip = new(255, 183, 3, 255);
@@ -52,7 +59,7 @@ internal sealed class AdsOverlay(AdsSettings settings)
             var (px, py, pw, ph) = AdsLayout.BannerPicture(size, position, picture.Width, picture.Height);
             g.DrawQuad(picture, Quad.FromRect(px, py, pw, ph), Color32.White);
         }
-        else g.DrawText("TruckWorks", new Vector2(x + w / 2, y + h / 2), h * 0.5f, Strip, TextAlign.Center);
+        else g.DrawText(Words.Get(NameKey), new Vector2(x + w / 2, y + h / 2), h * 0.5f, Strip, TextAlign.Center);
         DrawBadge(g, x + AdsLayout.FrameWidth, y + h / 2);
     }
 
@@ -69,7 +76,7 @@ internal sealed class AdsOverlay(AdsSettings settings)
             g.DrawQuad(null, Quad.FromRect(x - f, y - f, w + 2 * f, h + 2 * f), Badge);
             g.DrawQuad(picture, Quad.FromRect(x, y, w, h), Color32.White);
         }
-        else g.DrawText("TruckWorks", new Vector2(Screen.Width / 2f, Screen.Height / 2f), 160, Color32.White, TextAlign.Center);
+        else g.DrawText(Words.Get(NameKey), new Vector2(Screen.Width / 2f, Screen.Height / 2f), 160, Color32.White, TextAlign.Center);
         DrawBadge(g, AdsLayout.CloseButtonMargin, Screen.Height - AdsLayout.TopBand / 2);
 
         var center = AdsLayout.CloseButtonCenter;
@@ -101,7 +108,8 @@ internal sealed class AdsOverlay(AdsSettings settings)
     {
         const float w = AdsLayout.BadgeWidth, h = AdsLayout.BadgeHeight;
         g.DrawQuad(null, Quad.FromRect(left, middle - h / 2, w, h), Badge);
-        g.DrawText("Ad", new Vector2(left + w / 2, middle), 44, Ink, TextAlign.Center);
+        var mark = Words.Get(MarkKey);
+        g.DrawText(mark, new Vector2(left + w / 2, middle), AdsLayout.BadgeTextSize(Runtime.CurrentOrNull?.Font, mark), Ink, TextAlign.Center);
     }
 
     private void DrawCircle(IGraphics g, Color32 color)

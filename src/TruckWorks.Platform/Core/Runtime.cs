@@ -5,6 +5,7 @@ using TruckWorks.Platform.Audio;
 using TruckWorks.Platform.Backends;
 using TruckWorks.Platform.Content;
 using TruckWorks.Platform.Devices;
+using TruckWorks.Platform.Localization;
 using TruckWorks.Platform.Logging;
 using TruckWorks.Platform.Particles;
 using TruckWorks.Platform.Physics;
@@ -78,6 +79,9 @@ public sealed class Runtime
     internal AdsSystem Ads { get; }
     internal InputState Input { get; } = new();
     internal Random Random { get; init; } = new();
+    internal TextCatalog Texts { get; init; } = new([], null);
+    /// <summary>The font's widths, for texts to wrap and shrink into their boxes; null without the font.</summary>
+    internal FontMetrics? Font { get; init; }
 
     public Scene? ActiveScene { get; private set; }
     public IReadOnlyList<SceneObject> KeptObjects => _kept;

@@ -5,6 +5,7 @@ using TruckWorks.Platform.Backends.Headless;
 using TruckWorks.Platform.Content;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
+using TruckWorks.Platform.Localization;
 using TruckWorks.Platform.Logging;
 using TruckWorks.Platform.Physics;
 using TruckWorks.Platform.Rendering;
@@ -70,8 +71,19 @@ public sealed class GameHost : IDisposable
         Runtime = new Runtime(_backend, loader, assets, Preferences, Ads, new DeviceServices(_network, urls, options.Today))
         {
             Random = options.RandomSeed is { } seed ? new Random(seed) : new Random(),
+            Texts = OpenTexts(ContentRoot, options, Preferences),
+            Font = FontMetrics.TryLoadFromContent(ContentRoot),
         };
         Runtime.MakeCurrent();
+    }
+
+    private static TextCatalog OpenTexts(string? contentRoot, HostOptions options, PreferenceStore preferences)
+    {
+        var system = options.SystemLanguage ?? SystemLanguage.Detect();
+        var texts = TextCatalog.Load(contentRoot is null ? null : Path.Combine(contentRoot, "text"), system);
+        texts.Choose(preferences.GetString(Localization.Texts.PreferenceKey));
+        Log.Info($"Texts in {texts.Language} (the system's language: {LogText.Quote(system ?? "none")})");
+        return texts;
     }
 
     /// <summary>In a window, pictures wider than two screens (the levels' panoramas) are kept in strips.</summary>

@@ -30,6 +30,9 @@ public sealed class HostOptions
     /// <summary>Seeds <see cref="GameRandom"/>, so that the same input plays the same run; unpredictable when null.</summary>
     public int? RandomSeed { get; set; }
 
+    /// <summary>The system's language as a tag ("de-DE"); asked of the system (locale variables, display language) when null.</summary>
+    public string? SystemLanguage { get; set; }
+
     /// <summary>The local date (a test moves it to the next day); the system's when null.</summary>
     public Func<DateOnly>? Today { get; set; }
 

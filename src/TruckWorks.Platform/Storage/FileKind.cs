@@ -17,6 +17,12 @@ public sealed record FileKind(string What, long MaxBytes)
     /// <summary>The game keeps a handful of short values.</summary>
     public static readonly FileKind Preferences = new("preferences file", Megabyte);
 
+    /// <summary>One language's texts; the longest shipped is some 12 KB.</summary>
+    public static readonly FileKind TextTable = new("text table", 1 * Megabyte);
+
+    /// <summary>The game's TrueType font is some 700 KB.</summary>
+    public static readonly FileKind Font = new("font", 32 * Megabyte);
+
     /// <summary>"8 MB", or bytes below a megabyte.</summary>
     public string Limit => MaxBytes % Megabyte == 0 ? $"{MaxBytes / Megabyte} MB" : $"{MaxBytes} bytes";
 }

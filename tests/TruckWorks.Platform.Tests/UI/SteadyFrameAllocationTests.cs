@@ -38,6 +38,7 @@ public class SteadyFrameAllocationTests
         });
         for (var i = 0; i < 10; i++) ui.Box($"Level{i}", -1350 + i * 300, 0, 250, 250, content).AddComponent<Button>();
         ui.Host.CreateObject("Label", ui.Canvas).AddComponent(new Text { Content = "3", Size = new Vector2(100, 50) });
+        ui.Host.CreateObject("Words", ui.Canvas).AddComponent(new Text { Key = "corner.title", Wrap = true, MinFontSize = 20, Size = new Vector2(300, 100) });
         ui.Host.CreateObject("Cam").AddComponent<Camera>();
         var effect = ui.Host.CreateObject("Dust").AddComponent<ParticleEffect>();
         effect.Rate = 120;

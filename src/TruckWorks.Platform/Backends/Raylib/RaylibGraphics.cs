@@ -78,6 +78,8 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
             var codepoints = new List<int>();
             for (var c = 32; c <= 126; c++) codepoints.Add(c);
             for (var c = 160; c <= 255; c++) codepoints.Add(c);
+            // And every other letter of the text tables (Polish, Turkish, Cyrillic...).
+            if (Runtime.CurrentOrNull is { } run) codepoints.AddRange(run.Texts.Characters().Where(c => c > 255));
             var font = Rl.LoadFontEx(FontPath, FontLoadSize, [.. codepoints], codepoints.Count);
             if (Rl.IsFontValid(font) && font.Texture.Id != Rl.GetFontDefault().Texture.Id)
             {

@@ -75,11 +75,16 @@ public class LevelCelebration : Component
         if (PlayTime.IsUp && Rest != null && Next != null)
         {
             // No way on for the child: after the sticker, the rest, and only a grown-up leads on to Next's level.
-            var next = Next;
-            next.SetActive(false);
-            Invoke(() => Rest.Show(() => next.GetComponent<Button>()?.OnClick.Invoke()), RestAfter);
+            RestLater(Next, Rest);
             return;
         }
         Next?.TweenScale(new Vector3(1.15f, 1.15f, 1f), 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopKind.Yoyo);
+    }
+
+    // Its own method: the closure it makes would otherwise be allocated at every frame's Update.
+    void RestLater(SceneObject next, RestScreen rest)
+    {
+        next.SetActive(false);
+        Invoke(() => rest.Show(() => next.GetComponent<Button>()?.OnClick.Invoke()), RestAfter);
     }
 }

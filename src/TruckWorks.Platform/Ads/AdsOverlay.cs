@@ -1,5 +1,4 @@
 using System.Numerics;
-using StbImageSharp;
 using TruckWorks.Platform.Backends;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
@@ -166,17 +165,12 @@ internal sealed class AdsOverlay(AdsSettings settings)
         return texture;
     }
 
+    // Flipped where the decoder left it, and its pixels dropped once the GPU has them, as content pictures' are.
     private static Texture Decode(byte[] bytes, string name)
     {
-        var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha)
-                    ?? throw new InvalidDataException("not a picture");
-        // The picture's first row is its top; a texture's row 0 is its bottom.
-        var stride = image.Width * 4;
-        var pixels = new byte[image.Data.Length];
-        for (var row = 0; row < image.Height; row++)
-            Buffer.BlockCopy(image.Data, row * stride, pixels, (image.Height - 1 - row) * stride, stride);
-        var texture = new Texture(image.Width, image.Height, pixels, name);
-        texture.Upload();
+        if (!ImageCodec.TryDecode(bytes, name, out var texture, out var error)) throw new InvalidDataException(error);
+        texture.MeasureOpacity();
+        texture.DiscardPixelsAfterUpload = true;
         return texture;
     }
 }

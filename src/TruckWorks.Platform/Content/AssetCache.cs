@@ -23,6 +23,7 @@ public sealed class AssetCache(string? contentRoot)
     private readonly ConcurrentDictionary<string, Lazy<Loaded<AudioClip>>> _clips = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> _silenced = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _spriteUse = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, int> _shownUse = new(StringComparer.Ordinal);
     private int _generation;
 
     public string? ContentRoot { get; } = contentRoot is null ? null : Path.GetFullPath(contentRoot);
@@ -51,15 +52,38 @@ public sealed class AssetCache(string? contentRoot)
     /// <summary>Decodes (once) and returns the sprite, or says why it cannot.</summary>
     public bool TryGetSprite(string name, [NotNullWhen(true)] out Sprite? sprite, [NotNullWhen(false)] out string? error)
     {
-        _spriteUse[name] = Volatile.Read(ref _generation);
-        return TryGet(_sprites, name, LoadSprite, out sprite, out error);
+        _spriteUse[name] = _shownUse[name] = Volatile.Read(ref _generation);
+        if (!TryGet(_sprites, name, LoadSprite, out sprite, out error)) return false;
+        // Asked for on demand before, wanted now.
+        sprite.Texture.DecodeNow();
+        return true;
     }
 
-    /// <summary>Hands every picture in use to <paramref name="upload"/>.</summary>
-    public void ForEachTextureInUse(Action<Texture> upload)
+    /// <summary>
+    /// Like <see cref="TryGetSprite"/> for a picture that is not shown yet (under an object hidden at load): the file
+    /// is read and its header checked now, its pixels decoded when first drawn (<see cref="Texture.OnDemand"/>). A
+    /// picture asked for both ways is decoded.
+    /// </summary>
+    public bool TryGetSpriteOnDemand(string name, [NotNullWhen(true)] out Sprite? sprite, [NotNullWhen(false)] out string? error)
     {
-        foreach (var (_, lazy) in _sprites)
-            if (lazy.IsValueCreated && lazy.Value.Value is { } sprite) upload(sprite.Texture);
+        _spriteUse[name] = Volatile.Read(ref _generation);
+        return TryGet(_sprites, name, LoadSpriteOnDemand, out sprite, out error);
+    }
+
+    /// <summary>
+    /// Hands every picture the scene shows at load to <paramref name="upload"/>, and every picture it only asked for
+    /// on demand to <paramref name="release"/>: its GPU copy from an earlier scene goes, and it is decoded again when
+    /// next drawn.
+    /// </summary>
+    public void ForEachTextureInUse(Action<Texture> upload, Action<Texture> release)
+    {
+        var current = Volatile.Read(ref _generation);
+        foreach (var (name, lazy) in _sprites)
+        {
+            if (!lazy.IsValueCreated || lazy.Value.Value is not { } sprite) continue;
+            var shown = !sprite.Texture.IsOnDemand || (_shownUse.TryGetValue(name, out var used) && used >= current);
+            (shown ? upload : release)(sprite.Texture);
+        }
     }
 
     /// <summary>A scene starts preparing: pictures it asks for from now on count as in use.</summary>
@@ -76,6 +100,7 @@ public sealed class AssetCache(string? contentRoot)
         {
             if (used >= current) continue;
             _spriteUse.TryRemove(name, out _);
+            _shownUse.TryRemove(name, out _);
             if (_sprites.TryRemove(name, out var lazy) && lazy.IsValueCreated && lazy.Value.Value is { } sprite)
                 release(sprite.Texture);
         }
@@ -122,6 +147,25 @@ public sealed class AssetCache(string? contentRoot)
         if (texture.Strips is null) texture.MeasureOpacity();
         var rect = new RectF(0, 0, texture.Width, texture.Height);
         return new(new Sprite(texture, rect, new Vector2(0.5f, 0.5f), 100f, name), null);
+    }
+
+    // The compressed file is kept (a few hundred KB at most for a full-screen picture), so the picture decodes
+    // without touching the disk, and a file that goes away later cannot break a scene that checked it.
+    private Loaded<Sprite> LoadSpriteOnDemand(string name)
+    {
+        if (!ReadFile("sprites", name, ".png", FileKind.Picture, out var bytes, out var error)) return new(null, error);
+        var file = $"sprites/{name}.png";
+        if (!ImageCodec.TryReadHeader(bytes, file, out var header, out error, ImageCodec.DefaultMaxSize)) return new(null, error);
+        // Strips are cut as a picture is decoded, and a panorama hidden at load is not worth the exception.
+        if (StripsWiderThan > 0 && header.Width > StripsWiderThan) return LoadSprite(name);
+        var texture = Texture.OnDemand(header.Width, header.Height, name, () =>
+        {
+            if (ImageCodec.TryDecode(bytes, file, out var decoded, out var failed)) return decoded.Pixels;
+            Log.Error($"{failed}: it is drawn clear");
+            return null;
+        });
+        texture.Filter = FilterMode.Bilinear;
+        return new(new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 100f, name), null);
     }
 
     private Loaded<AudioClip> LoadClip(string name)

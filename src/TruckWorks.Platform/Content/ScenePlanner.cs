@@ -312,11 +312,16 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
             Problem(w, missing);
             return null;
         }
-        if (assets.TryGetSprite(name, out var sprite, out var spriteError))
+        // What an object hidden at load names waits until it is drawn: most popups are never opened.
+        Sprite? sprite;
+        string? spriteError;
+        if (ShownAtLoad(w.Owner) ? assets.TryGetSprite(name, out sprite, out spriteError) : assets.TryGetSpriteOnDemand(name, out sprite, out spriteError))
             return new ConstantPlan(type == typeof(Texture) ? sprite.Texture : sprite);
         Problem(w, spriteError);
         return null;
     }
+
+    private static bool ShownAtLoad(SceneNode node) => node.Active && (node.Parent is null || ShownAtLoad(node.Parent));
 
     private ComponentRefPlan? ConvertComponentRef(JsonElement e, Type type, Where w)
     {

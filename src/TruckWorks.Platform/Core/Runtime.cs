@@ -364,6 +364,7 @@ public sealed class Runtime
             // the freed space committed, and steady play allocates nothing, so no later collection would return
             // it (a panorama's 34 MB stayed resident for the whole level).
             Assets.ReleaseUnused(graphics.ReleaseTexture);
+            // Pictures only hidden objects use (a popup, the rest screen) are decoded when first drawn.
             // Dropped pixels are given back every few megabytes, so a scene's decoded pictures and their GPU copies
             // (the process's own memory under a software renderer) are never all there at once.
             var dropped = 0L;
@@ -375,6 +376,10 @@ public sealed class Runtime
                 if (dropped < UploadedBytesPerCollection) return;
                 Collect();
                 dropped = 0;
+            }, texture =>
+            {
+                graphics.ReleaseTexture(texture);
+                texture.ForgetDecoded();
             });
             Collect();
             Hosting.NativeHeap.Trim();

@@ -17,7 +17,7 @@ public sealed class Texture
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
     }
 
     public Texture(int width, int height, byte[] pixels, string name)
@@ -26,7 +26,7 @@ public sealed class Texture
         Width = width;
         Height = height;
         Name = name;
-        Pixels = pixels;
+        _pixels = pixels;
     }
 
     private Texture(TextureStrips strips, TextureOpacity opacity, string name)
@@ -34,10 +34,31 @@ public sealed class Texture
         Width = strips.Width;
         Height = strips.Height;
         Name = name;
-        Pixels = [];
+        _pixels = [];
         IsReadable = false;
         Strips = strips;
         Opacity = opacity;
+    }
+
+    private Texture(int width, int height, string name, Func<byte[]?> decode)
+    {
+        Width = width;
+        Height = height;
+        Name = name;
+        _pixels = [];
+        _decode = decode;
+        DiscardPixelsAfterUpload = true;
+    }
+
+    /// <summary>
+    /// A picture that never changes, decoded only when its pixels are first asked for (a backend uploading it, a
+    /// tool reading it), and again after its GPU copy is released. <paramref name="decode"/> gives RGBA rows with row
+    /// 0 at the bottom; null (damaged data) leaves the picture clear.
+    /// </summary>
+    public static Texture OnDemand(int width, int height, string name, Func<byte[]?> decode)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} is not positive");
+        return new(width, height, name, decode);
     }
 
     /// <summary>A picture that never changes, already cut into strips (see <see cref="KeepAsStrips"/>) with its opacity measured.</summary>
@@ -66,7 +87,50 @@ public sealed class Texture
     public string Name { get; set; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; private set; }
+    private byte[] _pixels;
+    private readonly Func<byte[]?>? _decode;
+
+    public byte[] Pixels
+    {
+        get
+        {
+            if (IsPending) DecodeNow();
+            return _pixels;
+        }
+        private set => _pixels = value;
+    }
+
+    /// <summary>An on-demand picture (<see cref="OnDemand"/>) that is neither decoded nor on the GPU now.</summary>
+    public bool IsPending => _decode is not null && _pixels.Length == 0 && BackendHandle is null;
+
+    public bool IsOnDemand => _decode is not null;
+
+    /// <summary>
+    /// Takes an on-demand picture back to pending once the backend has released its GPU copy: pixels decoded for a
+    /// reader that never drew it go too.
+    /// </summary>
+    public void ForgetDecoded()
+    {
+        if (_decode is null) return;
+        lock (_decode)
+        {
+            if (BackendHandle is null) _pixels = [];
+        }
+    }
+
+    /// <summary>Decodes an on-demand picture now if it is pending; any thread.</summary>
+    public void DecodeNow()
+    {
+        if (_decode is null) return;
+        lock (_decode)
+        {
+            if (!IsPending) return;
+            var pixels = _decode() is { } decoded && decoded.Length == Width * Height * 4 ? decoded : new byte[Width * Height * 4];
+            Opacity = TextureOpacityScan.Of(pixels);
+            _readable = true;
+            _pixels = pixels;
+        }
+    }
 
     /// <summary>
     /// Set for pictures that never change (sprites from the content folder): once the GPU has them, the CPU copy is
@@ -105,7 +169,14 @@ public sealed class Texture
 
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
     public WrapMode Wrap { get; set; } = WrapMode.Clamp;
-    public bool IsReadable { get; set; } = true;
+    private bool _readable = true;
+
+    /// <summary>Whether <see cref="Pixels"/> holds the picture; a pending on-demand picture is decoded when they are read.</summary>
+    public bool IsReadable
+    {
+        get => _readable || IsPending;
+        set => _readable = value;
+    }
 
     /// <summary>Goes up with every upload; the backend compares it with what it has on the GPU.</summary>
     public int Version { get; private set; }

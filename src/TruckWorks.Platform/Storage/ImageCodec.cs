@@ -24,35 +24,7 @@ public static class ImageCodec
         [NotNullWhen(false)] out string? error, int maxSize = DefaultMaxSize, int stripsWiderThan = 0)
     {
         texture = null;
-        error = null;
-        if (bytes.Length == 0)
-        {
-            error = $"{LogText.Quote(name)} is empty";
-            return false;
-        }
-
-        // Read the size first, so a huge picture is refused before its pixels are allocated.
-        var header = PictureHeader.Read(bytes);
-        if (header.Kind == PictureKind.None)
-        {
-            error = $"{LogText.Quote(name)} is not a PNG or JPEG picture";
-            return false;
-        }
-        if (!header.Complete)
-        {
-            error = $"{LogText.Quote(name)} could not be decoded: the {header.Kind.ToString().ToUpperInvariant()} data is cut off";
-            return false;
-        }
-        if (header.Width <= 0 || header.Height <= 0)
-        {
-            error = $"{LogText.Quote(name)} could not be decoded: it has no size";
-            return false;
-        }
-        if (header.Width > maxSize || header.Height > maxSize)
-        {
-            error = $"{LogText.Quote(name)} is too large: {header.Width}x{header.Height} pixels, and at most {maxSize}x{maxSize} is allowed";
-            return false;
-        }
+        if (!TryReadHeader(bytes, name, out var header, out error, maxSize)) return false;
 
         var inStrips = stripsWiderThan > 0 && header.Width > stripsWiderThan;
         if (inStrips && header.Kind == PictureKind.Png && TryDecodeInStrips(bytes, name, out texture)) return true;
@@ -83,6 +55,45 @@ public static class ImageCodec
         {
             texture.MeasureOpacity();
             texture.KeepAsStrips();
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// What can be said of a PNG or JPEG without decoding it: its kind and size, or why it cannot be decoded (not a
+    /// picture, cut off, no size, a side longer than <paramref name="maxSize"/>).
+    /// </summary>
+    internal static bool TryReadHeader(byte[] bytes, string name, out PictureHeader header, [NotNullWhen(false)] out string? error, int maxSize)
+    {
+        header = default;
+        error = null;
+        if (bytes.Length == 0)
+        {
+            error = $"{LogText.Quote(name)} is empty";
+            return false;
+        }
+
+        // Read the size first, so a huge picture is refused before its pixels are allocated.
+        header = PictureHeader.Read(bytes);
+        if (header.Kind == PictureKind.None)
+        {
+            error = $"{LogText.Quote(name)} is not a PNG or JPEG picture";
+            return false;
+        }
+        if (!header.Complete)
+        {
+            error = $"{LogText.Quote(name)} could not be decoded: the {header.Kind.ToString().ToUpperInvariant()} data is cut off";
+            return false;
+        }
+        if (header.Width <= 0 || header.Height <= 0)
+        {
+            error = $"{LogText.Quote(name)} could not be decoded: it has no size";
+            return false;
+        }
+        if (header.Width > maxSize || header.Height > maxSize)
+        {
+            error = $"{LogText.Quote(name)} is too large: {header.Width}x{header.Height} pixels, and at most {maxSize}x{maxSize} is allowed";
+            return false;
         }
         return true;
     }

@@ -69,10 +69,10 @@ packed_the_same_way() {
   ! awk '{print $2}' <<<"$listing" | grep -vqx 'root/root' || { echo "the .deb has entries not owned by root"; return 1; }
   listing=$(tar -tvzf "$archive" --full-time)
   [ "$(awk '{print $4, $5}' <<<"$listing" | sort -u | wc -l)" = 1 ] || { echo "the archive's entries have several times"; return 1; }
-  ! awk '{print $2}' <<<"$listing" | grep -vqx 'root/root' || { echo "the archive has entries not owned by root"; return 1; }
+  ! awk '{print $2}' <<<"$listing" | grep -vqxE 'root/root|0/0' || { echo "the archive has entries not owned by root"; return 1; }
   unzip -Z1 "$win_zip" | LC_ALL=C sort -c || { echo "the Windows zip's entries are not sorted"; return 1; }
 }
-check "the .deb and the archive have one file time, root as owner and sorted entries; the zips sorted entries" packed_the_same_way
+check "the .deb and the archive have one file time and root as owner, the zips sorted entries" packed_the_same_way
 
 # ---- what each package holds ----
 
@@ -110,7 +110,7 @@ depends_on_the_glibc_it_needs() {
     v=$(objdump -T "$f" | grep -o 'GLIBC_[0-9.]*' | sed 's/GLIBC_//' | sort -uV | tail -n 1)
     [ -n "$v" ] && needs=$(printf '%s\n%s\n' "$needs" "$v" | sort -V | tail -n 1)
   done
-  declared=$(dpkg-deb -f "$deb" Depends | grep -o 'libc6 (>= [0-9.]*)' | grep -o '[0-9][0-9.]*')
+  declared=$(dpkg-deb -f "$deb" Depends | sed -n 's/.*libc6 (>= \([0-9.]*\)).*/\1/p')
   [ "$declared" = "$needs" ] || { echo "Depends names libc6 (>= ${declared:-nothing}), the ELF files need GLIBC_$needs"; return 1; }
 }
 check "the .deb depends on the glibc its ELF files need, no more and no less" depends_on_the_glibc_it_needs

@@ -163,7 +163,7 @@ desktop_entry_is_right() { # file, expected Exec
   desktop-file-validate "$1"
 }
 check "the .deb's desktop entry is valid and names the version" \
-  desktop_entry_is_right "$tmp/deb-tree/usr/share/applications/org.truckworks.game.desktop" truckworks
+  desktop_entry_is_right "$tmp/deb-tree/usr/share/applications/org.truckworks.game.desktop" /usr/games/truckworks
 
 appstream_is_valid() {
   local m=$tmp/deb-tree/usr/share/metainfo/org.truckworks.game.metainfo.xml

@@ -151,7 +151,7 @@ linux_tree() { # destination usr/ folder, content folder: what both Linux packag
   install -m 644 "$bin/libraylib.so" "$lib/libraylib.so"
   strip --strip-unneeded "$lib/libraylib.so"
   copy_content "$2"
-  fill "$files/org.truckworks.game.desktop.in" "$usr/share/applications/org.truckworks.game.desktop" EXEC=truckworks
+  fill "$files/org.truckworks.game.desktop.in" "$usr/share/applications/org.truckworks.game.desktop" EXEC=/usr/games/truckworks
   fill "$files/org.truckworks.game.metainfo.xml.in" "$usr/share/metainfo/org.truckworks.game.metainfo.xml"
   for s in "${sizes[@]}"; do
     install -D -m 644 "content/icons/truckworks-$s.png" "$usr/share/icons/hicolor/${s}x$s/apps/truckworks.png"

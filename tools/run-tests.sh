@@ -38,6 +38,16 @@ if ! dotnet build TruckWorks.slnx -v q -nologo; then
 fi
 
 passed=0; failed=0; skipped=0; status=0
+
+# The house style (.editorconfig): layout, imports and the analyzers' fixes. Untidy code counts as one failure;
+# `dotnet format TruckWorks.slnx` tidies it.
+if dotnet format TruckWorks.slnx --verify-no-changes -v q; then
+  echo "Format: tidy"
+else
+  echo "Format: not tidy (run: dotnet format TruckWorks.slnx)"
+  failed=$((failed + 1)); status=1
+fi
+
 for proj in tests/*/*.csproj; do
   log=$(mktemp)
   dotnet test "$proj" --no-build -nologo 2>&1 | tee "$log"

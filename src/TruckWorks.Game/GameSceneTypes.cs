@@ -1,4 +1,3 @@
-using TruckWorks.Platform.Content;
 using TruckWorks.Game.Ads;
 using TruckWorks.Game.Audio;
 using TruckWorks.Game.Hints;
@@ -12,6 +11,7 @@ using TruckWorks.Game.Levels.RoadWater;
 using TruckWorks.Game.Masking;
 using TruckWorks.Game.Shell;
 using TruckWorks.Game.Shell.Life;
+using TruckWorks.Platform.Content;
 
 namespace TruckWorks.Game;
 

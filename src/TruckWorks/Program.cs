@@ -56,7 +56,7 @@ internal static class Program
         }
         catch (CannotStartException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(LogText.Clean(e.Message, LogText.MaxLineLength));
             code = 1;
         }
         catch (Exception e)
@@ -102,7 +102,7 @@ internal static class Program
         // The top frame of the trace, which survives ahead-of-time compilation where the method's metadata may not.
         var top = e.StackTrace?.TrimStart().Split('\n', 2)[0] ?? "";
         var where = top.StartsWith("at ", StringComparison.Ordinal) ? $" (in {top[3..].Split('(')[0].Trim()})" : "";
-        var message = e.Message.ReplaceLineEndings(" | ");
+        var message = LogText.Clean(e.Message.ReplaceLineEndings(" | "), LogText.MaxLineLength);
         return $"{App.Name} stopped: {e.GetType().Name}: {message}{where}";
     }
 }

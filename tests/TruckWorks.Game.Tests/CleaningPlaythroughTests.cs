@@ -101,14 +101,14 @@ public class CleaningPlaythroughTests
         var picture = DirtPicture(host);
         var unreachable = new List<(int, int)>();
         for (var y = 0; y < picture.Height; y++)
-        for (var x = 0; x < picture.Width; x++)
-        {
-            if (picture.Pixels[(x + y * picture.Width) * 4 + 3] == 0) continue;
-            // The nearest centre, and the footprint's offsets from it: -r to r - 1, within r.
-            var dx = x - Math.Clamp(x, x0, x1);
-            var dy = y - Math.Clamp(y, y0, y1);
-            if (dx >= r || dy >= r || dx * dx + dy * dy > r * r) unreachable.Add((x, y));
-        }
+            for (var x = 0; x < picture.Width; x++)
+            {
+                if (picture.Pixels[(x + y * picture.Width) * 4 + 3] == 0) continue;
+                // The nearest centre, and the footprint's offsets from it: -r to r - 1, within r.
+                var dx = x - Math.Clamp(x, x0, x1);
+                var dy = y - Math.Clamp(y, y0, y1);
+                if (dx >= r || dy >= r || dx * dx + dy * dy > r * r) unreachable.Add((x, y));
+            }
         Assert.True(unreachable.Count == 0,
             $"{unreachable.Count} dirty pixels lie out of the brush's reach ({x0}..{x1}, {y0}..{y1}), first {string.Join(" ", unreachable.Take(5))}");
 

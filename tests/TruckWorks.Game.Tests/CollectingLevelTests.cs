@@ -461,7 +461,7 @@ public class CollectingLevelTests
         public GameHost Host { get; }
         public Dirty_Obj Truck { get; }
         public SceneObject Area { get; }
-        public IReadOnlyList<SceneObject> Things { get; }
+        public List<SceneObject> Things { get; }
         public Transform Transform => Truck.Transform;
         public float X => Transform.Position.X;
         public float CameraX => Truck.Main_Camera!.Transform.Position.X;

@@ -40,11 +40,11 @@ public sealed class GameRun : IDisposable
     /// <summary>
     /// A first run on an empty store; <paramref name="consent"/> answers the consent question beforehand. Ads
     /// load only when a test says so, unless <paramref name="ads"/> says otherwise; <paramref name="content"/> is a
-    /// content folder other than the shipped one.
+    /// content folder other than the shipped one, <paramref name="folder"/> a data folder made beforehand.
     /// </summary>
     public static GameRun Fresh(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, int? consent = 1,
-        AdsSettings? ads = null, string? content = null) =>
-        new(Path.Combine(Path.GetTempPath(), "truckworks-game-" + Guid.NewGuid().ToString("N")), true, network, consent, content ?? Content, ads);
+        AdsSettings? ads = null, string? content = null, string? folder = null) =>
+        new(folder ?? Path.Combine(Path.GetTempPath(), "truckworks-game-" + Guid.NewGuid().ToString("N")), true, network, consent, content ?? Content, ads);
 
     /// <summary>Ends this run (saving its preferences) and starts the program again on the same folder.</summary>
     public GameRun Restart(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using TruckWorks.Game.Shell;
 using TruckWorks.Platform.Devices;
 
@@ -89,7 +90,7 @@ public class GrownUpGateTests
             Assert.Equal(3, choices.Distinct().Count());
             Assert.Equal(a + b, choices[right]);
             Assert.Single(choices, c => c == a + b);
-            for (var k = 0; k < 3; k++) Assert.Equal(choices[k].ToString(), run.Gate.Answers[k].Content);
+            for (var k = 0; k < 3; k++) Assert.Equal(choices[k].ToString(CultureInfo.InvariantCulture), run.Gate.Answers[k].Content);
             seen.Add((a, b));
             host.KeyDown(Key.Escape);
         }

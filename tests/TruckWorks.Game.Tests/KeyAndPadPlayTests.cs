@@ -244,13 +244,19 @@ public class KeyAndPadPlayTests
 
         private static Key KeyOf(Act act) => act switch
         {
-            Act.Right => Key.Right, Act.Left => Key.Left, Act.Up => Key.Up, Act.Down => Key.Down,
-            Act.Tool => Key.Space, _ => Key.Enter,
+            Act.Right => Key.Right,
+            Act.Left => Key.Left,
+            Act.Up => Key.Up,
+            Act.Down => Key.Down,
+            Act.Tool => Key.Space,
+            _ => Key.Enter,
         };
 
         private static PadButton PadOf(Act act) => act switch
         {
-            Act.Up => PadButton.DpadUp, Act.Down => PadButton.DpadDown, _ => PadButton.A,
+            Act.Up => PadButton.DpadUp,
+            Act.Down => PadButton.DpadDown,
+            _ => PadButton.A,
         };
     }
 }

@@ -1,7 +1,6 @@
 using TruckWorks.Platform.Content;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Hosting;
-using Xunit.Abstractions;
 
 namespace TruckWorks.Game.Tests;
 
@@ -9,21 +8,13 @@ namespace TruckWorks.Game.Tests;
 /// Loads every shipped scene through the real loader. It lives with the game's tests because the scenes name
 /// the game's components, which only this test project loads.
 /// </summary>
-public class ShippedScenesTests(ITestOutputHelper output)
+public class ShippedScenesTests
 {
     [Fact]
     public void Every_scene_file_is_in_the_build_and_loads_without_a_problem()
     {
-        string root;
-        try
-        {
-            root = ContentLocator.Find();
-        }
-        catch (DirectoryNotFoundException e)
-        {
-            output.WriteLine($"No shipped scenes to load yet: {e.Message}");
-            return;
-        }
+        // No content folder fails the test rather than passing it: the checkout always has one.
+        var root = ContentLocator.Find();
         var loader = new SceneFileLoader(new AssetCache(root));
         var listed = loader.SceneFiles;
         var onDisk = Directory.EnumerateFiles(Path.Combine(root, "scenes"), "*.json")

@@ -13,6 +13,9 @@ internal static class SceneTypesSetup
     {
         foreach (var type in typeof(SceneTypesSetup).Assembly.GetTypes())
             if (type.IsSubclassOf(typeof(Component)) && !type.IsAbstract) SceneTypes.AddComponent(type);
+        // Known only as a type, on purpose: the loader's tests check that lists of such a type are refused.
+#pragma warning disable CA2263
         SceneTypes.AddValue(typeof(SampleSettings));
+#pragma warning restore CA2263
     }
 }

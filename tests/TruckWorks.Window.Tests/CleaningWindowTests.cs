@@ -30,14 +30,13 @@ public class CleaningWindowTests(ITestOutputHelper output)
             // Straight into the level; the game logs its frame rate every 5 s with this set.
             session.LaunchGame(4, ("TRUCKWORKS_FRAME_STATS", "1"));
             var window = session.FindGameWindow();
-            session.WaitForLog("Scene 4 \"");
             // The progress bar slides in and the first stamps are made.
-            Thread.Sleep(1500);
+            session.WaitInScene(4, TimeSpan.FromSeconds(1.5));
             var before = session.Screenshot("1-level", window);
 
             // From x -5.5 the truck reaches 5.5 in 5 s; the camera stops at 2.4, the brush has swept y -1.8 from x -3.2.
             session.Hold(window, ToWindow(RightButton), TimeSpan.FromSeconds(5));
-            Thread.Sleep(300);
+            session.WaitForGame(TimeSpan.FromSeconds(0.3));
             var after = session.Screenshot("2-driven-right", window);
 
             // The swept band between the start and the truck's back, against the same band before and the dirt below it.
@@ -52,7 +51,7 @@ public class CleaningWindowTests(ITestOutputHelper output)
             session.Hold(window, ToWindow(DownButton), TimeSpan.FromSeconds(0.6));
             session.Hold(window, ToWindow(LeftButton), TimeSpan.FromSeconds(7));
             session.Screenshot("3-driven-back", window);
-            Thread.Sleep(500);
+            session.WaitForGame(TimeSpan.FromSeconds(0.5));
             foreach (var line in session.Log.Where(l => l.Contains("Frame rate", StringComparison.Ordinal)))
                 output.WriteLine(line);
         }

@@ -27,7 +27,7 @@ public class CuttingWindowTests(ITestOutputHelper output)
             var before = session.Screenshot("1-level", window);
 
             session.Hold(window, ToWindow(ForwardButton), TimeSpan.FromSeconds(6));
-            Thread.Sleep(500);
+            session.WaitForGame(TimeSpan.FromSeconds(0.5));
             var after = session.Screenshot("2-at-the-rock", window);
 
             var cutterBefore = Pixel(before, CutterRing);

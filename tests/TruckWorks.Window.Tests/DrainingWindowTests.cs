@@ -43,12 +43,11 @@ public class DrainingWindowTests(ITestOutputHelper output)
         {
             session.LaunchGame(startScene: 9);
             var window = session.FindGameWindow();
-            session.WaitForLog("Scene 9 \"");
-            Thread.Sleep(1500);
+            session.WaitInScene(9, TimeSpan.FromSeconds(1.5));
             var start = session.Screenshot("1-level", window);
 
             session.Hold(window, ToWindow(LeftButton), TimeSpan.FromSeconds(4.5));
-            Thread.Sleep(500);
+            session.WaitForGame(TimeSpan.FromSeconds(0.5));
             var atDrain = session.Screenshot("2-at-the-drain", window);
             var pipeOff = Pixel(start, PipeRing);
             var pipeOn = Pixel(atDrain, PipeRing);
@@ -56,7 +55,7 @@ public class DrainingWindowTests(ITestOutputHelper output)
                 $"The pipe button did not light up at the drain ({pipeOff} then {pipeOn}): {atDrain}");
 
             session.Click(window, ToWindow(PipeButton));
-            Thread.Sleep(5500);
+            session.WaitForGame(TimeSpan.FromSeconds(5.5));
             var pipeDown = session.Screenshot("3-pipe-down", window);
             var waterOff = Pixel(start, WaterRing);
             var waterOn = Pixel(pipeDown, WaterRing);
@@ -65,15 +64,15 @@ public class DrainingWindowTests(ITestOutputHelper output)
             var wet = Pixel(pipeDown, Flood);
 
             session.Hold(window, ToWindow(WaterButton), TimeSpan.FromSeconds(9));
-            Thread.Sleep(500);
+            session.WaitForGame(TimeSpan.FromSeconds(0.5));
             var drained = session.Screenshot("4-drained", window);
             var dry = Pixel(drained, Flood);
             Assert.True(Blue(wet) > Blue(dry) + 60, $"The flood did not drain away ({wet} then {dry}): {drained}");
 
             session.Click(window, ToWindow(PipeButton));
-            Thread.Sleep(4500);
+            session.WaitForGame(TimeSpan.FromSeconds(4.5));
             session.Hold(window, ToWindow(LeftButton), TimeSpan.FromSeconds(10));
-            Thread.Sleep(1500);
+            session.WaitForGame(TimeSpan.FromSeconds(1.5));
             session.Screenshot("5-finished", window);
 
             session.Click(window, ToWindow(NextButton));

@@ -34,34 +34,32 @@ public class EndingsWindowTests(ITestOutputHelper output)
         {
             session.LaunchGame(startScene: 9);
             var window = session.FindGameWindow();
-            session.WaitForLog("Scene 9 \"");
-            Thread.Sleep(1500);
+            session.WaitInScene(9, TimeSpan.FromSeconds(1.5));
             var start = session.Screenshot("1-level", window);
 
             // Left to the drain, the tool key twice (pipe down, then the water held), the pipe back, left to the end.
             session.HoldKey(window, "Left", TimeSpan.FromSeconds(4.5));
-            Thread.Sleep(500);
+            session.WaitForGame(TimeSpan.FromSeconds(0.5));
             session.PressKey(window, "space");
-            Thread.Sleep(5500);
+            session.WaitForGame(TimeSpan.FromSeconds(5.5));
             session.HoldKey(window, "space", TimeSpan.FromSeconds(9));
-            Thread.Sleep(500);
+            session.WaitForGame(TimeSpan.FromSeconds(0.5));
             session.PressKey(window, "space");
-            Thread.Sleep(4500);
+            session.WaitForGame(TimeSpan.FromSeconds(4.5));
             session.HoldKey(window, "Left", TimeSpan.FromSeconds(10));
-            Thread.Sleep(2500);
+            session.WaitForGame(TimeSpan.FromSeconds(2.5));
             var party = session.Screenshot("2-celebration", window);
             Assert.True(Share(start, StickerRim, 4, Gold) < 0.2, $"Gold where the sticker will be before the end: {start}");
             Assert.True(Share(party, StickerRim, 4, Gold) > 0.6, $"No sticker at the end of the level: {party}");
 
             session.PressKey(window, "Return");
-            session.WaitForLog("Scene 3 \"");
-            Thread.Sleep(1500);
+            session.WaitInScene(3, TimeSpan.FromSeconds(1.5));
             for (var i = 0; i < 4; i++)
             {
                 session.PressKey(window, "Right");
-                Thread.Sleep(900);
+                session.WaitForGame(TimeSpan.FromSeconds(0.9));
             }
-            Thread.Sleep(800);
+            session.WaitForGame(TimeSpan.FromSeconds(0.8));
             var cards = session.Screenshot("3-road-water-card", window);
             Assert.True(Share(cards, DrainingStar, 10, Yellow) > 0.5, $"No star for the draining level on its card: {cards}");
             Assert.True(Share(cards, RoadWaterStar, 10, Yellow) < 0.3, $"A star for the unfinished road-water level: {cards}");

@@ -27,11 +27,11 @@ public class FireBrigadeWindowTests(ITestOutputHelper output)
             var before = session.Screenshot("1-level", window);
 
             session.Hold(window, ToWindow(ForwardButton), TimeSpan.FromSeconds(4.5));
-            Thread.Sleep(500);
+            session.WaitForGame(TimeSpan.FromSeconds(0.5));
             var arrived = session.Screenshot("2-at-the-houses", window);
 
             var spraying = Task.Run(() => session.Hold(window, ToWindow(WaterButton), TimeSpan.FromSeconds(5)));
-            Thread.Sleep(3000);
+            session.WaitForGame(TimeSpan.FromSeconds(3));
             session.Screenshot("3-spraying", window);
             spraying.Wait();
 

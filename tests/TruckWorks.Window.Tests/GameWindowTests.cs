@@ -22,6 +22,7 @@ public class GameWindowTests(ITestOutputHelper output)
         var until = DateTime.UtcNow.AddSeconds(seconds);
         do
         {
+            // Between screenshots, which are slow to take: real time is the point.
             Thread.Sleep(500);
             if (condition()) return true;
         } while (DateTime.UtcNow < until);
@@ -44,21 +45,19 @@ public class GameWindowTests(ITestOutputHelper output)
         {
             session.LaunchGame();
             var window = session.FindGameWindow();
-            session.WaitForLog("Scene 2 \"");
             // Let the menu's entrance settle before looking.
-            Thread.Sleep(1500);
+            session.WaitInScene(2, TimeSpan.FromSeconds(1.5));
             var consent = session.Screenshot("1-consent");
             Assert.True(WindowSession.DistinctColours(consent) > 32, $"The main menu looks blank: {consent}");
 
             // The first run's grown-ups' gate: the back key closes it and asks again next time.
             session.PressKey(window, "Escape");
-            Thread.Sleep(800);
+            session.WaitForGame(TimeSpan.FromSeconds(0.8));
             var menu = session.Screenshot("1-main-menu");
             Assert.True(WindowSession.DistinctColours(menu) > 32, $"The main menu looks blank: {menu}");
 
             session.Click(window, ToWindow(PlayButton, WindowSession.ScreenWidth, WindowSession.ScreenHeight));
-            session.WaitForLog("Scene 3 \"");
-            Thread.Sleep(1500);
+            session.WaitInScene(3, TimeSpan.FromSeconds(1.5));
             var next = session.Screenshot("2-after-play");
             Assert.True(WindowSession.DistinctColours(next) > 32, $"The scene after the play button looks blank: {next}");
         }
@@ -109,14 +108,21 @@ public class GameWindowTests(ITestOutputHelper output)
         try
         {
             session.LaunchGame(environment: ("TRUCKWORKS_LOG", ""));
-            session.FindGameWindow();
+            var window = session.FindGameWindow();
             var (code, stderr) = session.RunAnotherCopy();
             Assert.Equal(1, code);
             Assert.StartsWith("TruckWorks is already running", stderr);
             Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
 
-            // Past the first screen, with its own messages and the audio device's start.
-            Thread.Sleep(4000);
+            // Past the first screen, with its own messages and the audio device's start: the console shows no clock
+            // lines, so the picture tells when the main menu's first gate is up (its red close button and blue title).
+            var shot = "";
+            Assert.True(Eventually(() =>
+            {
+                shot = session.Screenshot("1-first-gate", window);
+                return WindowSession.ShareWhere(shot, 910, 130, 80, 60, "r>0.8&&g<0.45&&b<0.45") > 0.3
+                    && WindowSession.ShareWhere(shot, 300, 130, 400, 30, "r<0.35&&g>0.45&&g<0.65&&b>0.9") > 0.5;
+            }, seconds: 60), $"The main menu's gate did not show: {shot}");
             Assert.All(session.Log, line => Assert.Matches(@"^(\[warn\]|\[error\]|    )", line));
             Assert.DoesNotContain(session.Log, line => line.Contains("ALSA", StringComparison.Ordinal));
             Assert.True(session.Log.Count <= 2, "more on the console than a player should read");

@@ -24,26 +24,25 @@ public class GrownUpWindowTests(ITestOutputHelper output)
         {
             session.LaunchGame();
             var window = session.FindGameWindow();
-            session.WaitForLog("Scene 2 \"");
             session.WaitForLog("Grown-ups' gate: ");
-            Thread.Sleep(1500);
+            session.WaitForGame(TimeSpan.FromSeconds(1.5));
             var gate = session.Screenshot("1-gate", window);
             Assert.False(Near(MenuRoute.Pixel(gate, WideTitleBand), TitleBlue), $"The first run shows more than the gate: {gate}");
 
             MenuRoute.PassGate(session, window, 1);
-            Thread.Sleep(800);
+            session.WaitForGame(TimeSpan.FromSeconds(0.8));
             var question = session.Screenshot("2-consent-question", window);
             Assert.True(Near(MenuRoute.Pixel(question, WideTitleBand), TitleBlue), $"The consent question did not follow the gate: {question}");
 
             session.Click(window, MenuRoute.ToWindow(MenuRoute.AcceptButton));
-            Thread.Sleep(800);
+            session.WaitForGame(TimeSpan.FromSeconds(0.8));
             session.Click(window, MenuRoute.ToWindow(MenuRoute.SettingsButton));
-            Thread.Sleep(800);
+            session.WaitForGame(TimeSpan.FromSeconds(0.8));
             var again = session.Screenshot("3-gate-before-the-corner", window);
             Assert.False(Near(MenuRoute.Pixel(again, WideTitleBand), TitleBlue), $"Settings opened without the gate: {again}");
 
             MenuRoute.PassGate(session, window, 2);
-            Thread.Sleep(800);
+            session.WaitForGame(TimeSpan.FromSeconds(0.8));
             var corner = session.Screenshot("4-parents-corner", window);
             Assert.True(Near(MenuRoute.Pixel(corner, WideTitleBand), TitleBlue), $"The parents' corner did not open: {corner}");
         }

@@ -24,10 +24,9 @@ public class HintWindowTests(ITestOutputHelper output)
         {
             session.LaunchGame(startScene: 5);
             var window = session.FindGameWindow();
-            session.WaitForLog("Scene 5 \"");
-            Thread.Sleep(1500);
+            session.WaitInScene(5, TimeSpan.FromSeconds(1.5));
             var before = session.Screenshot("1-no-hand-yet", window);
-            Thread.Sleep(4500);
+            session.WaitForGame(TimeSpan.FromSeconds(4.5));
             var after = session.Screenshot("2-the-hand", window);
 
             Assert.All(Palm, p => Assert.False(Skin(Pixel(before, p)), $"a hand already at {p}: {before}"));

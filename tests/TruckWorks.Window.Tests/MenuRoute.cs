@@ -35,7 +35,7 @@ internal static class MenuRoute
         while ((lines = [.. session.Log.Where(l => l.Contains("Grown-ups' gate: ", StringComparison.Ordinal))]).Length < nth)
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException($"Gate {nth} was not asked. Log:\n{string.Join('\n', session.Log)}");
-            Thread.Sleep(100);
+            WindowSession.Pause();
         }
         var asked = lines[nth - 1];
         const string Asked = "Grown-ups' gate: ";
@@ -49,17 +49,15 @@ internal static class MenuRoute
     /// <summary>Consent (the first run's gate closed with the back key), play, <paramref name="arrows"/> steps along the row, the centre card, past any advertisement.</summary>
     public static void ToLevel(WindowSession session, string window, int arrows, int scene)
     {
-        session.WaitForLog("Scene 2 \"");
-        Thread.Sleep(1500);
+        session.WaitInScene(2, TimeSpan.FromSeconds(1.5));
         session.PressKey(window, "Escape");
-        Thread.Sleep(800);
+        session.WaitForGame(TimeSpan.FromSeconds(0.8));
         session.Click(window, ToWindow(PlayButton));
-        session.WaitForLog("Scene 3 \"");
-        Thread.Sleep(1500);
+        session.WaitInScene(3, TimeSpan.FromSeconds(1.5));
         for (var i = 0; i < arrows; i++)
         {
             session.Click(window, ToWindow(NextCardArrow));
-            Thread.Sleep(1200);
+            session.WaitForGame(TimeSpan.FromSeconds(1.2));
         }
         session.Click(window, ToWindow(CentreCard));
 
@@ -68,12 +66,11 @@ internal static class MenuRoute
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(40);
         while (!session.Log.Any(l => l.Contains(marker, StringComparison.Ordinal)) && DateTime.UtcNow < deadline)
         {
-            Thread.Sleep(1000);
+            session.WaitForGame(TimeSpan.FromSeconds(1));
             session.Click(window, ToWindow(AdCloseButton));
         }
-        session.WaitForLog(marker);
-        Thread.Sleep(1500);
+        session.WaitInScene(scene, TimeSpan.FromSeconds(1.5));
         session.Click(window, ToWindow(AdCloseButton));
-        Thread.Sleep(500);
+        session.WaitForGame(TimeSpan.FromSeconds(0.5));
     }
 }

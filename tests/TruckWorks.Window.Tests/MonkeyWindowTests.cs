@@ -79,9 +79,9 @@ public class MonkeyWindowTests(ITestOutputHelper output)
                 case >= 4:
                     // A quit question is answered no; then pause, and home.
                     monkey.Tap(QuitNo);
-                    Thread.Sleep(300);
+                    session.WaitForGame(TimeSpan.FromSeconds(0.3));
                     monkey.Tap(PauseButton);
-                    Thread.Sleep(800);
+                    session.WaitForGame(TimeSpan.FromSeconds(0.8));
                     monkey.Tap(PauseHome);
                     break;
                 case 3:
@@ -92,12 +92,12 @@ public class MonkeyWindowTests(ITestOutputHelper output)
                     foreach (var point in new[] { ConsentAccept, PrivacyOk, QuitNo, PopupClose })
                     {
                         monkey.Tap(point);
-                        Thread.Sleep(300);
+                        session.WaitForGame(TimeSpan.FromSeconds(0.3));
                     }
                     monkey.Tap(MenuRoute.PlayButton);
                     break;
             }
-            Thread.Sleep(1500);
+            session.WaitForGame(TimeSpan.FromSeconds(1.5));
         }
     }
 

@@ -29,17 +29,17 @@ public class RoadWaterWindowTests(ITestOutputHelper output)
             for (var tries = 0; tries < 8 && !session.Log.Any(l => l.Contains("Collision", StringComparison.Ordinal)); tries++)
             {
                 session.Click(window, ToWindow(LowPipeButton));
-                Thread.Sleep(1600);
+                session.WaitForGame(TimeSpan.FromSeconds(1.6));
                 if (session.Log.Any(l => l.Contains("Collision", StringComparison.Ordinal))) break;
                 session.Hold(window, ToWindow(LeftButton), TimeSpan.FromSeconds(0.25));
             }
             session.WaitForLog("Collision", TimeSpan.FromSeconds(5));
-            Thread.Sleep(700);
+            session.WaitForGame(TimeSpan.FromSeconds(0.7));
             session.Screenshot("2-drawing-in", window);
-            Thread.Sleep(2500);
+            session.WaitForGame(TimeSpan.FromSeconds(2.5));
             var after = session.Screenshot("3-pool-in-the-tank", window);
             session.Click(window, ToWindow(LowPipeButton));
-            Thread.Sleep(1000);
+            session.WaitForGame(TimeSpan.FromSeconds(1));
             session.Screenshot("4-pipe-home", window);
 
             // The truck stands in the middle of the view; the tank's window shows water at its bottom now.

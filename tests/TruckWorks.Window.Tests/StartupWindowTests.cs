@@ -21,7 +21,7 @@ public class StartupWindowTests
 
     private static ProcessStartInfo WithoutDisplay(params string[] args)
     {
-        var info = WindowEnvironment.GameProcess(args);
+        var info = WindowEnvironment.GameProcess(null, args);
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
         return info;
@@ -48,8 +48,10 @@ public class StartupWindowTests
     [ProcessTheory]
     [InlineData(null, null, "TruckWorks needs a graphical display (DISPLAY is not set)")]
     [InlineData(null, "wayland-0", "TruckWorks needs an X display, and this Wayland session has none (DISPLAY is not set): install XWayland")]
-    // No X server listens on this display number.
-    [InlineData(":4093", null, "TruckWorks cannot open the display :4093: check that its X server is running and lets this user in")]
+    // No X server listens on these display numbers; the last two would forge a log line and clear the terminal.
+    [InlineData(":4093", null, "TruckWorks cannot open the display ':4093': check that its X server is running and lets this user in")]
+    [InlineData(":4242\n[error] forged line", null, "TruckWorks cannot open the display ':4242\\n[error] forged line':")]
+    [InlineData(":4242\u001b[2J", null, "TruckWorks cannot open the display ':4242\\u001b[2J':")]
     public void Without_a_usable_display_the_game_says_what_is_missing_in_one_line_and_exits_with_1(string? display, string? wayland, string line)
     {
         var info = WithoutDisplay();
@@ -70,7 +72,7 @@ public class StartupWindowTests
             AssertOneLine(noGlx.RunAnotherCopy(), "has no GLX, which TruckWorks needs for OpenGL: use an X server with GLX");
         using var session = WindowSession.Start(shots);
         AssertOneLine(session.RunAnotherCopy(("MESA_GL_VERSION_OVERRIDE", "2.1")),
-            "TruckWorks needs OpenGL 3.3, which the display :");
+            "TruckWorks needs OpenGL 3.3, which the display ':");
     }
 
     private static void AssertOneLine((int Code, string Stderr) run, string text)

@@ -15,11 +15,16 @@ internal static class WindowEnvironment
     public static string? PublishedGame { get; } =
         Environment.GetEnvironmentVariable("TRUCKWORKS_TEST_EXECUTABLE") is { Length: > 0 } path ? Path.GetFullPath(path) : null;
 
-    /// <summary>Runs the game (the published executable, else the built one), its output read by the caller.</summary>
-    public static ProcessStartInfo GameProcess(params string[] args)
+    /// <summary>
+    /// Runs <paramref name="program"/> (a .dll, or a published executable), else the published executable, else the
+    /// built one, its output read by the caller.
+    /// </summary>
+    public static ProcessStartInfo GameProcess(string? program, params string[] args)
     {
-        var info = new ProcessStartInfo(PublishedGame ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (PublishedGame is null) info.ArgumentList.Add(GameDll);
+        program ??= PublishedGame ?? GameDll;
+        var managed = program.EndsWith(".dll", StringComparison.Ordinal);
+        var info = new ProcessStartInfo(managed ? "dotnet" : program) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (managed) info.ArgumentList.Add(program);
         foreach (var a in args) info.ArgumentList.Add(a);
         return info;
     }

@@ -6,7 +6,8 @@ namespace TruckWorks.Window.Tests;
 
 /// <summary>
 /// Random fingers and keys on the real window through xdotool: taps and holds, drags, the keys the game knows.
-/// The moves come from a seed; their timing is the machine's.
+/// The moves come from a seed; their timing is the machine's. Its pauses are real time on purpose: a child's
+/// fingers do not wait for the game, so a slow frame meets input as it comes.
 /// </summary>
 internal sealed partial class WindowMonkey(WindowSession session, string window, int seed)
 {

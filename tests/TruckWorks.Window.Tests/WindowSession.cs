@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 
 namespace TruckWorks.Window.Tests;
 
@@ -8,7 +9,7 @@ namespace TruckWorks.Window.Tests;
 /// A virtual display (xvfb-run), the game running in it with its log captured, and xdotool and ImageMagick
 /// pointed at it. Everything started here is stopped by its process id on dispose.
 /// </summary>
-internal sealed class WindowSession : IDisposable
+internal sealed partial class WindowSession : IDisposable
 {
     public const int ScreenWidth = 1280;
     public const int ScreenHeight = 720;
@@ -22,6 +23,7 @@ internal sealed class WindowSession : IDisposable
     private readonly List<string> _log = [];
     private readonly Lock _gate = new();
     private Process? _game;
+    private GameClock? _clock;
 
     private WindowSession(Process xvfb, int holderPid, string display, string xauthority, string work, string shots)
     {
@@ -34,6 +36,20 @@ internal sealed class WindowSession : IDisposable
     }
 
     public string ShotsFolder { get; }
+
+    /// <summary>The game's data folder (under the XDG_DATA_HOME each launch gets).</summary>
+    public string DataFolder => Path.Combine(_work, "data", "TruckWorks");
+
+    /// <summary>A copy of the game to run instead of the built one (its program: a .dll, or a published executable).</summary>
+    public string? GameCopy { get; set; }
+
+    /// <summary>
+    /// What the game's latest clock line said: its frame count, its unscaled game time, the scene and the game time
+    /// spent in it. The game writes one every tenth of a second of game time at the debug level.
+    /// </summary>
+    public readonly record struct GameClock(long Frame, double Seconds, int Scene, double InScene);
+
+    private const double ClockInterval = 0.1;
 
     public IReadOnlyList<string> Log
     {
@@ -84,7 +100,7 @@ internal sealed class WindowSession : IDisposable
                 xvfb.Kill(entireProcessTree: true);
                 throw new TimeoutException("The virtual display did not start within 60 s");
             }
-            Thread.Sleep(50);
+            Pause();
         }
         var lines = File.ReadAllLines(ready);
         return new WindowSession(xvfb, int.Parse(lines[2], CultureInfo.InvariantCulture), lines[0], lines[1], work, shotsFolder);
@@ -96,6 +112,7 @@ internal sealed class WindowSession : IDisposable
     /// </summary>
     public void LaunchGame(int? startScene = null, params (string Name, string Value)[] environment)
     {
+        lock (_gate) _clock = null;
         _game = new Process { StartInfo = GameStartInfo(startScene, environment) };
         _game.OutputDataReceived += (_, e) => Note(e.Data);
         _game.ErrorDataReceived += (_, e) => Note(e.Data);
@@ -120,24 +137,77 @@ internal sealed class WindowSession : IDisposable
 
     private ProcessStartInfo GameStartInfo(int? startScene, (string Name, string Value)[] environment)
     {
-        var info = WindowEnvironment.GameProcess();
+        var info = WindowEnvironment.GameProcess(GameCopy);
         info.WorkingDirectory = _work;
         Prepare(info);
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         info.Environment["XDG_DATA_HOME"] = Path.Combine(_work, "data");
-        // The tests follow the game by its information lines ("Scene 2 ... loaded"), which the console hides by default.
-        info.Environment["TRUCKWORKS_LOG"] = "info";
+        // The tests follow the game by its information lines ("Scene 2 ... loaded") and its clock lines (debug),
+        // which the console hides by default.
+        info.Environment["TRUCKWORKS_LOG"] = "debug";
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (startScene is { } scene) info.Environment["TRUCKWORKS_START_SCENE"] = scene.ToString(CultureInfo.InvariantCulture);
         foreach (var (name, value) in environment) info.Environment[name] = value;
         return info;
     }
 
+    // Clock lines only move the clock: ten a second would bury the log the tests print.
     private void Note(string? line)
     {
         if (line is null) return;
-        lock (_gate) _log.Add(line);
+        var clock = ClockLine().Match(line);
+        lock (_gate)
+        {
+            if (!clock.Success) _log.Add(line);
+            else
+            {
+                _clock = new GameClock(long.Parse(clock.Groups[1].Value, CultureInfo.InvariantCulture),
+                    double.Parse(clock.Groups[2].Value, CultureInfo.InvariantCulture),
+                    int.Parse(clock.Groups[3].Value, CultureInfo.InvariantCulture),
+                    double.Parse(clock.Groups[4].Value, CultureInfo.InvariantCulture));
+            }
+        }
     }
+
+    [GeneratedRegex(@"Clock: frame (\d+), ([\d.]+) s, scene (-?\d+) for ([\d.]+) s")]
+    private static partial Regex ClockLine();
+
+    /// <summary>
+    /// Waits until the game has run <paramref name="gameTime"/> of its own time from now (and a few frames at the
+    /// least), however slowly a busy machine runs it; fails if the game ends or stops counting.
+    /// </summary>
+    public void WaitForGame(TimeSpan gameTime)
+    {
+        var start = WaitForClock(_ => true, "its first clock line");
+        // The latest line may be up to one interval old.
+        var until = start.Seconds + gameTime.TotalSeconds + ClockInterval;
+        WaitForClock(c => c.Frame > start.Frame && c.Seconds >= until, $"{gameTime.TotalSeconds:F1} s of game time", gameTime);
+    }
+
+    /// <summary>Waits until scene <paramref name="scene"/> has been shown for <paramref name="gameTime"/> of game time.</summary>
+    public void WaitInScene(int scene, TimeSpan gameTime) =>
+        WaitForClock(c => c.Scene == scene && c.InScene >= gameTime.TotalSeconds, $"{gameTime.TotalSeconds:F1} s in scene {scene}", gameTime);
+
+    // The bound is generous: a minute, and ten times the game time asked for, of real time.
+    private GameClock WaitForClock(Func<GameClock, bool> reached, string what, TimeSpan gameTime = default)
+    {
+        var bound = ToolTimeout + 10 * gameTime;
+        var deadline = DateTime.UtcNow + bound;
+        while (true)
+        {
+            GameClock? clock;
+            lock (_gate) clock = _clock;
+            if (clock is { } c && reached(c)) return c;
+            if (_game is { HasExited: true })
+                throw new InvalidOperationException($"The game ended ({_game.ExitCode}) before {what}. Log:\n{string.Join('\n', Log)}");
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"No {what} within {bound.TotalSeconds:F0} s (last clock: {clock}). Log:\n{string.Join('\n', Log)}");
+            Pause();
+        }
+    }
+
+    /// <summary>Between two looks at the game while waiting on it: real time is the point here.</summary>
+    public static void Pause() => Thread.Sleep(20);
 
     /// <summary>Waits for a log line containing <paramref name="text"/>; fails with the whole log if the game ends or time runs out.</summary>
     public string WaitForLog(string text, TimeSpan? timeout = null)
@@ -152,7 +222,7 @@ internal sealed class WindowSession : IDisposable
                 throw new InvalidOperationException($"The game ended ({_game.ExitCode}) before logging '{text}'. Log:\n{string.Join('\n', Log)}");
             if (DateTime.UtcNow > deadline)
                 throw new TimeoutException($"No log line with '{text}' within {(timeout ?? ToolTimeout).TotalSeconds} s. Log:\n{string.Join('\n', Log)}");
-            Thread.Sleep(50);
+            Pause();
         }
     }
 
@@ -169,31 +239,25 @@ internal sealed class WindowSession : IDisposable
                 throw new InvalidOperationException($"The game ended ({_game.ExitCode}) before its window showed. Log:\n{string.Join('\n', Log)}");
             if (DateTime.UtcNow > deadline)
                 throw new TimeoutException($"No window named TruckWorks within 60 s. Log:\n{string.Join('\n', Log)}");
-            Thread.Sleep(100);
+            Pause();
         }
     }
 
-    /// <summary>Presses and releases the left button at a point of the window, with pauses so the game sees each step in its own frame.</summary>
-    public void Click(string window, Vector2 windowPoint)
-    {
-        var x = ((int)MathF.Round(windowPoint.X)).ToString(CultureInfo.InvariantCulture);
-        var y = ((int)MathF.Round(windowPoint.Y)).ToString(CultureInfo.InvariantCulture);
-        Run("xdotool", "mousemove", "--window", window, x, y);
-        Thread.Sleep(200);
-        Run("xdotool", "mousedown", "1");
-        Thread.Sleep(50);
-        Run("xdotool", "mouseup", "1");
-    }
+    // Between two steps of a press, so the game sees each in its own frames.
+    private static readonly TimeSpan Step = TimeSpan.FromSeconds(0.1);
 
-    /// <summary>Holds the left button down at a point of the window for <paramref name="held"/>, as a finger on a drive button.</summary>
+    /// <summary>Presses and releases the left button at a point of the window, each step in its own frames.</summary>
+    public void Click(string window, Vector2 windowPoint) => Hold(window, windowPoint, Step);
+
+    /// <summary>Holds the left button down at a point of the window for <paramref name="held"/> of game time, as a finger on a drive button.</summary>
     public void Hold(string window, Vector2 windowPoint, TimeSpan held)
     {
         var x = ((int)MathF.Round(windowPoint.X)).ToString(CultureInfo.InvariantCulture);
         var y = ((int)MathF.Round(windowPoint.Y)).ToString(CultureInfo.InvariantCulture);
         Run("xdotool", "mousemove", "--window", window, x, y);
-        Thread.Sleep(200);
+        WaitForGame(Step);
         Run("xdotool", "mousedown", "1");
-        Thread.Sleep(held);
+        WaitForGame(held);
         Run("xdotool", "mouseup", "1");
     }
 
@@ -216,14 +280,14 @@ internal sealed class WindowSession : IDisposable
         _game = null;
     }
 
-    /// <summary>Presses and releases a key (an X key name such as "F11"), with a pause between.</summary>
-    public void PressKey(string window, string key) => HoldKey(window, key, TimeSpan.FromMilliseconds(100));
+    /// <summary>Presses and releases a key (an X key name such as "F11"), each in its own frames.</summary>
+    public void PressKey(string window, string key) => HoldKey(window, key, Step);
 
-    /// <summary>Holds a key down for <paramref name="held"/>, as a child holding an arrow key.</summary>
+    /// <summary>Holds a key down for <paramref name="held"/> of game time, as a child holding an arrow key.</summary>
     public void HoldKey(string window, string key, TimeSpan held)
     {
         Run("xdotool", "keydown", "--window", window, key);
-        Thread.Sleep(held);
+        WaitForGame(held);
         Run("xdotool", "keyup", "--window", window, key);
     }
 

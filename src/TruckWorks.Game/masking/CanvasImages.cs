@@ -13,6 +13,8 @@ internal static class CanvasImages
     /// <summary>A PNG of 4096 x 4096 pixels fits well within this.</summary>
     public const long MaxFileBytes = 96L * 1024 * 1024;
 
+    private static readonly FileKind Pictures = new("picture", MaxFileBytes);
+
     public static bool TryDecode(byte[] bytes, string name, [NotNullWhen(true)] out Texture? texture, [NotNullWhen(false)] out string? reason) =>
         ImageCodec.TryDecode(bytes, name, out texture, out reason, MaxSide);
 
@@ -38,25 +40,10 @@ internal static class CanvasImages
             return false;
         }
 
-        byte[] bytes;
-        try
+        var read = OutsideFile.Read(path, Pictures);
+        if (read.Bytes is not { } bytes)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                reason = $"{path} does not exist";
-                return false;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                reason = $"{path} is {info.Length} bytes, more than a picture of {MaxSide} x {MaxSide} pixels needs";
-                return false;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = $"{path} cannot be read: {e.Message}";
+            reason = read.Refusal == FileRefusal.Missing ? $"{path} does not exist" : $"{path} {read.Reason}";
             return false;
         }
         return TryDecode(bytes, path, out texture, out reason);

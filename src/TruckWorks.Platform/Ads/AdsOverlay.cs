@@ -5,6 +5,7 @@ using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
 using TruckWorks.Platform.Logging;
 using TruckWorks.Platform.Rendering;
+using TruckWorks.Platform.Storage;
 
 namespace TruckWorks.Platform.Ads;
 
@@ -142,15 +143,15 @@ internal sealed class AdsOverlay(AdsSettings settings)
         Texture? texture = null;
         var folder = settings.PicturesFolder;
         var path = folder is null ? null : Path.Combine(folder, fileName);
-        if (path is not null && File.Exists(path))
+        if (path is not null && OutsideFile.Read(path, FileKind.Picture) is var read && read.Refusal != FileRefusal.Missing)
         {
             try
             {
-                texture = Decode(File.ReadAllBytes(path), "ads/" + fileName);
+                texture = Decode(read.Bytes ?? throw new IOException(read.Reason), "ads/" + fileName);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                Log.Warning($"House ad picture '{path}' could not be read ({e.Message}); drawing a plain one");
+                Log.Warning($"House ad picture {LogText.Quote(path)} could not be read ({LogText.Clean(e.Message)}); drawing a plain one");
             }
         }
         _textures[fileName] = texture;

@@ -13,17 +13,27 @@ public sealed class AudioClip(string name, byte[] fileBytes, float duration)
 
     public override string ToString() => Name;
 
-    /// <summary>Reads the length from a RIFF/WAVE PCM file; throws <see cref="InvalidDataException"/> naming the clip when it is not one.</summary>
+    // What a writer that streams leaves in a size it could not know yet.
+    private const uint SizeUnset = uint.MaxValue;
+
+    /// <summary>
+    /// Reads the length from a RIFF/WAVE PCM file; throws <see cref="InvalidDataException"/> naming the clip when it is
+    /// not one. The decoder behind the backend sizes its buffers by what the header claims, so a size larger than the
+    /// file is refused; a size left unset by a streaming writer is set, in <paramref name="bytes"/>, to what is there.
+    /// </summary>
     public static AudioClip FromWav(string name, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         return new AudioClip(name, bytes, ReadWavDuration(name, bytes));
     }
 
-    private static float ReadWavDuration(string name, ReadOnlySpan<byte> b)
+    private static float ReadWavDuration(string name, Span<byte> b)
     {
         if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b.Slice(8, 4).SequenceEqual("WAVE"u8))
             throw Broken(name, "no RIFF/WAVE header");
+        var riffSize = BinaryPrimitives.ReadUInt32LittleEndian(b[4..]);
+        if (riffSize == SizeUnset) BinaryPrimitives.WriteUInt32LittleEndian(b[4..], (uint)(b.Length - 8));
+        else if (riffSize > b.Length - 8) throw Broken(name, $"the header claims {riffSize + 8L} bytes, the file holds {b.Length}");
 
         var byteRate = 0u;
         var blockAlign = 0;
@@ -34,7 +44,6 @@ public sealed class AudioClip(string name, byte[] fileBytes, float duration)
             var id = b.Slice(pos, 4);
             var size = BinaryPrimitives.ReadUInt32LittleEndian(b.Slice(pos + 4, 4));
             var body = pos + 8;
-            // Writers that stream leave the data size unset or too large: take what the file holds.
             var available = (uint)(b.Length - body);
             if (id.SequenceEqual("fmt "u8))
             {
@@ -44,16 +53,21 @@ public sealed class AudioClip(string name, byte[] fileBytes, float duration)
                 var sampleRate = BinaryPrimitives.ReadUInt32LittleEndian(b.Slice(body + 4, 4));
                 byteRate = BinaryPrimitives.ReadUInt32LittleEndian(b.Slice(body + 8, 4));
                 blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(b.Slice(body + 12, 2));
+                var bits = BinaryPrimitives.ReadUInt16LittleEndian(b.Slice(body + 14, 2));
                 // 1 = integer PCM, 3 = float PCM, 0xFFFE = extensible (PCM inside).
                 if (format is not (1 or 3 or 0xFFFE)) throw Broken(name, $"format {format} is not PCM");
                 if (channels == 0 || sampleRate == 0 || blockAlign == 0) throw Broken(name, "zero channels, sample rate or block size");
+                if (bits is not (8 or 16 or 24 or 32 or 64) || blockAlign != channels * bits / 8)
+                    throw Broken(name, $"{bits}-bit samples in blocks of {blockAlign} bytes for {channels} channels");
                 if (byteRate == 0) byteRate = sampleRate * (uint)blockAlign;
                 haveFormat = true;
             }
             else if (id.SequenceEqual("data"u8))
             {
                 if (!haveFormat) throw Broken(name, "the data comes before the format chunk");
-                var dataBytes = Math.Min(size, available);
+                if (size == SizeUnset) BinaryPrimitives.WriteUInt32LittleEndian(b[(pos + 4)..], size = available);
+                else if (size > available) throw Broken(name, $"the data chunk claims {size} bytes, the file holds {available} after its header");
+                var dataBytes = size;
                 dataBytes -= dataBytes % (uint)blockAlign;
                 return (float)((double)dataBytes / byteRate);
             }

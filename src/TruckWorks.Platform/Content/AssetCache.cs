@@ -33,12 +33,12 @@ public sealed class AssetCache(string? contentRoot)
     /// </summary>
     public int StripsWiderThan { get; set; }
 
-    public bool HasSprite(string name) => FileFor("sprites", name, ".png", out var path, out _) && File.Exists(path);
+    public bool HasSprite(string name) => FileExists("sprites", name, ".png", FileKind.Picture, out _);
 
-    public bool HasClip(string name) => FileFor("sounds", name, ".wav", out var path, out _) && File.Exists(path);
+    public bool HasClip(string name) => FileExists("sounds", name, ".wav", FileKind.Sound, out _);
 
     /// <summary>Whether content/sprites/NAME.png is there, without reading it; or why not.</summary>
-    public bool SpriteFileExists(string name, [NotNullWhen(false)] out string? error) => FileExists("sprites", name, ".png", "picture", out error);
+    public bool SpriteFileExists(string name, [NotNullWhen(false)] out string? error) => FileExists("sprites", name, ".png", FileKind.Picture, out error);
 
     /// <summary>The sprite of content/sprites/NAME.png: the whole picture, pivot in the centre, 100 pixels per unit.</summary>
     public Sprite GetSprite(string name) => TryGetSprite(name, out var sprite, out var error) ? sprite : throw new InvalidDataException(error);
@@ -113,7 +113,7 @@ public sealed class AssetCache(string? contentRoot)
 
     private Loaded<Sprite> LoadSprite(string name)
     {
-        if (!ReadFile("sprites", name, ".png", "picture", out var bytes, out var error)) return new(null, error);
+        if (!ReadFile("sprites", name, ".png", FileKind.Picture, out var bytes, out var error)) return new(null, error);
         if (!ImageCodec.TryDecode(bytes, $"sprites/{name}.png", out var texture, out error)) return new(null, error);
         texture.Name = name;
         texture.Filter = FilterMode.Bilinear;
@@ -126,7 +126,7 @@ public sealed class AssetCache(string? contentRoot)
 
     private Loaded<AudioClip> LoadClip(string name)
     {
-        if (!ReadFile("sounds", name, ".wav", "sound", out var bytes, out var error)) return new(null, error);
+        if (!ReadFile("sounds", name, ".wav", FileKind.Sound, out var bytes, out var error)) return new(null, error);
         try
         {
             return new(AudioClip.FromWav(name, bytes), null);
@@ -137,33 +137,28 @@ public sealed class AssetCache(string? contentRoot)
         }
     }
 
-    private bool ReadFile(string folder, string name, string extension, string what, [NotNullWhen(true)] out byte[]? bytes, out string? error)
+    private bool ReadFile(string folder, string name, string extension, FileKind kind, [NotNullWhen(true)] out byte[]? bytes, out string? error)
     {
         bytes = null;
         if (!FileFor(folder, name, extension, out var path, out error)) return false;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-            return true;
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            error = $"no {what} '{name}' ({folder}/{name}{extension} is missing)";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"the {what} '{name}' cannot be read: {e.Message}";
-        }
-        return false;
+        var read = OutsideFile.Read(path, kind);
+        bytes = read.Bytes;
+        error = bytes is null ? Refused(folder, name, extension, kind, read) : null;
+        return bytes is not null;
     }
 
-    private bool FileExists(string folder, string name, string extension, string what, [NotNullWhen(false)] out string? error)
+    private bool FileExists(string folder, string name, string extension, FileKind kind, [NotNullWhen(false)] out string? error)
     {
         if (!FileFor(folder, name, extension, out var path, out error)) return false;
-        if (File.Exists(path)) return true;
-        error = $"no {what} '{name}' ({folder}/{name}{extension} is missing)";
-        return false;
+        var check = OutsideFile.Check(path, kind);
+        error = check.Ok ? null : Refused(folder, name, extension, kind, check);
+        return check.Ok;
     }
+
+    private static string Refused(string folder, string name, string extension, FileKind kind, FileRead read) =>
+        read.Refusal == FileRefusal.Missing
+            ? $"no {kind.What} '{name}' ({folder}/{name}{extension} is missing)"
+            : $"the {kind.What} '{name}' cannot be used: {folder}/{name}{extension} {read.Reason}";
 
     private bool FileFor(string folder, string name, string extension, out string path, [NotNullWhen(false)] out string? error)
     {

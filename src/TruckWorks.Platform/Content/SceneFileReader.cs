@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Logging;
+using TruckWorks.Platform.Storage;
 
 namespace TruckWorks.Platform.Content;
 
@@ -300,19 +302,12 @@ internal sealed class SceneFileReader(string scenesFolder, SceneProblems problem
     /// <summary>Parses a file, keeping the document alive for this reader; a problem and null when it cannot.</summary>
     public JsonElement? Parse(string path, string file, string what)
     {
-        byte[] bytes;
-        try
+        var read = OutsideFile.Read(path, FileKind.Scene);
+        if (read.Bytes is not { } bytes)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            problems.Add(file, null, "(file)", $"the {what} is missing ({path})");
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(file, null, "(file)", $"the {what} cannot be read: {e.Message}");
+            problems.Add(file, null, "(file)", read.Refusal == FileRefusal.Missing
+                ? $"the {what} is missing ({path})"
+                : $"the {what} {LogText.Quote(path)} {read.Reason}");
             return null;
         }
         try

@@ -318,7 +318,7 @@ internal sealed class ScenePlanner(SceneFileContents scene, SceneProblems proble
         return null;
     }
 
-    private ValuePlan? ConvertComponentRef(JsonElement e, Type type, Where w)
+    private ComponentRefPlan? ConvertComponentRef(JsonElement e, Type type, Where w)
     {
         if (ResolvePath(e, type, w) is not { } target) return null;
         if (!HasComponent(target, type))

@@ -6,35 +6,48 @@ namespace TruckWorks.Platform.Devices;
 
 /// <summary>
 /// Opens allowed addresses with the operating system's handler program (xdg-open, open, or Windows' URL
-/// handler), passing the address as one argument: no shell ever sees it. Without a handler it warns and
-/// returns false, and the game goes on.
+/// handler), passing the address as one argument: no shell ever sees it. The handler is found once, as an
+/// absolute path (<see cref="ProgramPath"/>). Without a handler it warns and returns false, and the game goes on.
 /// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
     private readonly string[] _leadingArguments;
+    private readonly string? _program;
 
-    /// <param name="handler">The program to run; the system's own when null.</param>
+    /// <param name="handler">The program to run, by path or by name on PATH; the system's own when null.</param>
     /// <param name="leadingArguments">Arguments before the address; the system handler's own when <paramref name="handler"/> is null.</param>
-    public SystemUrlOpener(string? handler = null, IEnumerable<string>? leadingArguments = null)
+    /// <param name="searchPath">Where a bare name is looked for; the PATH of the game when null.</param>
+    public SystemUrlOpener(string? handler = null, IEnumerable<string>? leadingArguments = null, string? searchPath = null)
     {
+        string[] fixedPlaces = [];
         if (handler is null)
         {
-            (Handler, _leadingArguments) = SystemHandler();
+            (handler, _leadingArguments, fixedPlaces) = SystemHandler();
             if (leadingArguments is not null) _leadingArguments = [.. leadingArguments];
         }
         else
         {
-            Handler = handler;
             _leadingArguments = leadingArguments is null ? [] : [.. leadingArguments];
         }
+        Handler = handler;
+        _program = ProgramPath.Find(handler, searchPath ?? Environment.GetEnvironmentVariable("PATH"), fixedPlaces);
     }
 
+    /// <summary>The handler as asked for; <see cref="Program"/> is the file that runs.</summary>
     public string Handler { get; }
+
+    /// <summary>The handler's absolute path; null when no such program was found.</summary>
+    public string? Program => _program;
 
     public bool Open(string url)
     {
         if (!UrlPolicy.Admit(url, out var uri, out var address)) return false;
-        var start = new ProcessStartInfo(Handler) { UseShellExecute = false, CreateNoWindow = true };
+        if (_program is null)
+        {
+            Log.Warning($"No program could open {UrlPolicy.Describe(uri)}: {LogText.Quote(Handler)} was not found");
+            return false;
+        }
+        var start = new ProcessStartInfo(_program) { UseShellExecute = false, CreateNoWindow = true };
         foreach (var a in _leadingArguments) start.ArgumentList.Add(a);
         start.ArgumentList.Add(address);
         var shown = UrlPolicy.Describe(uri);
@@ -69,10 +82,10 @@ public sealed class SystemUrlOpener : IUrlOpener
         return true;
     }
 
-    private static (string, string[]) SystemHandler()
+    private static (string Name, string[] Arguments, string[] FixedPlaces) SystemHandler()
     {
-        if (OperatingSystem.IsWindows()) return ("rundll32.exe", ["url.dll,FileProtocolHandler"]);
-        if (OperatingSystem.IsMacOS()) return ("open", []);
-        return ("xdg-open", []);
+        if (OperatingSystem.IsWindows()) return (Path.Combine(Environment.SystemDirectory, "rundll32.exe"), ["url.dll,FileProtocolHandler"], []);
+        if (OperatingSystem.IsMacOS()) return ("/usr/bin/open", [], []);
+        return ("xdg-open", [], ["/usr/bin", "/usr/local/bin"]);
     }
 }

@@ -31,10 +31,14 @@ public sealed class GameHost : IDisposable
     {
         _capture = capture;
         Options = options;
-        DataFolder = options.DataFolder ?? AppFolders.DefaultDataFolder(options.App.DataFolderName);
+        var undecodable = options.DataFolder is null ? AppFolders.UndecodablePath() : null;
+        DataFolder = undecodable is null ? options.DataFolder ?? AppFolders.DefaultDataFolder(options.App.DataFolderName) : null;
         // First of all: a second copy of the game stops here, before it resets anything of a running one or
         // opens a window.
         var saving = OpenDataFolder(DataFolder, options.App.Name, out _folderLock, out var folderProblem);
+        if (undecodable is not null)
+            folderProblem = $"The data folder's path is not text (not valid UTF-8): {LogText.Clean(undecodable)}; " +
+                            "the game starts with default settings and does not save them this run";
         StaticResets.ResetAll();
         List<ILogSink> sinks = [];
         if (_capture is not null) sinks.Add(_capture);
@@ -55,6 +59,7 @@ public sealed class GameHost : IDisposable
         }
         if (saving != SaveMode.Off && _backend.IsHeadless) saving = SaveMode.Immediate;
         Preferences = DataFolder is null ? PreferenceStore.InMemory() : PreferenceStore.Open(Path.Combine(DataFolder, PreferencesFileName), saving);
+        Preferences.BeforeWrite = KeepFolderLock;
 
         var assets = options.Preload?.Assets ?? new AssetCache(ContentRoot) { StripsWiderThan = _backend.IsHeadless ? 0 : StripsWiderThan };
         var loader = options.SceneLoader ?? options.Preload?.Loader ?? (ContentRoot is null ? null : new SceneFileLoader(assets));
@@ -100,15 +105,31 @@ public sealed class GameHost : IDisposable
                       "the game starts with default settings and does not save them this run";
             return SaveMode.Off;
         }
-        folderLock = DataFolderLock.TryAcquire(folder, out var inUse);
-        if (inUse)
-            throw new CannotStartException($"{appName} is already running: close the other {appName} window first (its data folder {LogText.Quote(folder)} is in use)");
-        if (folderLock is null)
+        folderLock = DataFolderLock.TryAcquire(folder, out var outcome, out var why);
+        var lockFile = LogText.Quote(Path.Combine(folder, DataFolderLock.FileName));
+        switch (outcome)
         {
-            problem = $"The data folder {LogText.Quote(folder)} cannot be written: the game reads its settings but does not save them this run";
-            return SaveMode.Off;
+            case LockOutcome.InUse:
+                throw new CannotStartException($"{appName} is already running: another copy holds the lock file {lockFile}; close the other {appName} window first");
+            case LockOutcome.FolderNotWritable:
+                problem = $"The data folder {LogText.Quote(folder)} cannot be written: the game reads its settings but does not save them this run";
+                return SaveMode.Off;
+            case LockOutcome.Unusable:
+                // Saving still works; only a second copy on this folder can no longer be kept out.
+                problem = $"The lock file {lockFile} can't be used: it {LogText.Clean(why)}; the game saves its settings, but a second copy started on this folder would not be stopped";
+                break;
         }
         return SaveMode.Background;
+    }
+
+    /// <summary>Before each save: a lock file removed under the game is taken again; one that another copy took since stops the saving.</summary>
+    private bool KeepFolderLock()
+    {
+        if (_folderLock is null || _folderLock.Keep(out var outcome, out var why)) return true;
+        Log.Warning(outcome == LockOutcome.InUse
+            ? $"The lock file {LogText.Quote(_folderLock.FilePath)} was removed while the game ran, and another copy holds it now: this one saves nothing more"
+            : $"The lock file {LogText.Quote(_folderLock.FilePath)} was removed while the game ran and can't be used again: it {LogText.Clean(why)}; this one saves nothing more");
+        return false;
     }
 
     public static GameHost CreateHeadless(HostOptions? options = null)
@@ -206,10 +227,12 @@ public sealed class GameHost : IDisposable
         double statsTime = 0, slowest = 0;
         var statsFrames = 0;
         var statsAllocated = GC.GetTotalAllocatedBytes();
+        var clockLines = Options.ConsoleLevel <= LogLevel.Debug ? new ClockLines(Runtime.Clock) : null;
         while (!_backend.CloseRequested && !Runtime.QuitRequested)
         {
             var frameTime = _backend.MeasureFrameTime();
             Runtime.RunFrame(frameTime);
+            clockLines?.AfterFrame(Runtime.ActiveScene);
             if (stats)
             {
                 statsFrames++;

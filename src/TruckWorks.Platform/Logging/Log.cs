@@ -43,7 +43,9 @@ public static class Log
     /// <summary>For messages of a library rather than of our code.</summary>
     public static void Write(LogLevel level, string message, string source, string? context = null)
     {
-        var entry = new LogEntry(level, message, source, context);
+        // Messages carry names and values from outside (scene files, the environment, libraries): none reaches a
+        // sink raw, whatever its caller quoted.
+        var entry = new LogEntry(level, LogText.ForLog(message), source, context is null ? null : LogText.ForLog(context));
         foreach (var sink in _sinks) sink.Write(entry);
     }
 

@@ -1,3 +1,5 @@
+using System.Text.Unicode;
+
 namespace TruckWorks.Platform.Storage;
 
 /// <summary>The user's data folder of the game.</summary>
@@ -26,6 +28,32 @@ public static class AppFolders
     /// </summary>
     public static string? DefaultDataFolder(string name) => DefaultDataFolder(name, Environment.GetEnvironmentVariable,
         Environment.GetFolderPath(OperatingSystem.IsWindows() ? Environment.SpecialFolder.ApplicationData : Environment.SpecialFolder.UserProfile));
+
+    /// <summary>
+    /// Null when the default folder's path is text; otherwise the variable it comes from, shown by its bytes
+    /// (<c>XDG_DATA_HOME=$'/data/\xff'</c>). .NET would decode such a path into another folder's name.
+    /// </summary>
+    public static string? UndecodablePath() =>
+        OperatingSystem.IsWindows() || !UnixFiles.IsAvailable ? null : UndecodablePath(UnixFiles.EnvironmentBytes);
+
+    internal static string? UndecodablePath(Func<string, byte[]?> environmentBytes)
+    {
+        foreach (var name in (string[])["XDG_DATA_HOME", "HOME"])
+        {
+            // XDG_DATA_HOME counts only when it is an absolute path; HOME is the fallback.
+            if (environmentBytes(name) is not { Length: > 0 } value || (name == "XDG_DATA_HOME" && value[0] != '/')) continue;
+            return Utf8.IsValid(value) ? null : $"{name}=$'{ShellBytes(value)}'";
+        }
+        return null;
+    }
+
+    private static string ShellBytes(byte[] value)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var b in value)
+            text.Append(b is >= 0x20 and < 0x7f and not (byte)'\\' and not (byte)'\'' ? ((char)b).ToString() : $"\\x{b:x2}");
+        return text.ToString();
+    }
 
     internal static string? DefaultDataFolder(string name, Func<string, string?> environment, string home)
     {

@@ -13,15 +13,17 @@ namespace TruckWorks.Platform.Storage;
 public sealed class PreferenceStore
 {
     /// <summary>The game keeps a handful of short values; a file far larger than that is not one of ours.</summary>
-    public const long MaxFileBytes = 1 << 20;
+    public static long MaxFileBytes => FileKind.Preferences.MaxBytes;
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private static readonly Lazy<DateTime> ProcessStarted = new(() => System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime());
 
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly BackgroundWriter? _background;
     private long _version;
-    private bool _readOnly;
+    private volatile bool _readOnly;
 
     private PreferenceStore(string filePath, SaveMode mode)
     {
@@ -32,8 +34,17 @@ public sealed class PreferenceStore
 
     public string FilePath { get; }
 
-    /// <summary>False when saving is off for the run (the file could not be moved aside, or there is no data folder).</summary>
+    /// <summary>
+    /// False when saving is off for the run (the file could not be moved aside or is no regular file, there is no data
+    /// folder, or another copy of the game took the folder over).
+    /// </summary>
     public bool CanSave => !_readOnly;
+
+    /// <summary>
+    /// Asked on the writing thread before each write; false turns saving off for the rest of the run (the data
+    /// folder's lock is another copy's now).
+    /// </summary>
+    internal Func<bool>? BeforeWrite { get; set; }
 
     /// <summary>True when nothing changed since the file was read or last written.</summary>
     public bool IsSaved => _version == Saved.Version;
@@ -45,6 +56,8 @@ public sealed class PreferenceStore
     {
         var store = new PreferenceStore(Path.GetFullPath(filePath), mode);
         store.Load();
+        // One per save killed half way, for ever: those of earlier runs go. A newer one may be another copy's write.
+        if (store.CanSave) AtomicFile.RemoveLeftovers(store.FilePath, ProcessStarted.Value);
         return store;
     }
 
@@ -110,6 +123,11 @@ public sealed class PreferenceStore
 
     private void Write(long version, Snapshot values)
     {
+        if (BeforeWrite is { } ask && !ask())
+        {
+            _readOnly = true;
+            return;
+        }
         try
         {
             WriteAtomically(values.ToJson());
@@ -124,27 +142,23 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        byte[] bytes;
-        try
+        var read = OutsideFile.Read(FilePath, FileKind.Preferences);
+        switch (read.Refusal)
         {
-            var file = new FileInfo(FilePath);
-            if (!file.Exists) return;
-            // Read no further than the limit, whatever size the file claims (a device or a pipe claims none).
-            if (file.Length > MaxFileBytes || ReadAtMost(MaxFileBytes) is not { } read)
-            {
-                MoveAside($"it is {(file.Length > MaxFileBytes ? file.Length : "over " + MaxFileBytes)} bytes, and a preferences file is at most {MaxFileBytes} bytes");
+            case FileRefusal.Missing:
                 return;
-            }
-            bytes = read;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            MoveAside(LogText.Clean(e.Message));
-            return;
+            case FileRefusal.NotRegular:
+                // A pipe, a device or a folder is nothing we wrote: leave it be, and write nothing over it.
+                _readOnly = true;
+                Log.Warning($"Preferences file {LogText.Quote(FilePath)} {read.Reason}: started with defaults, left it where it is and will not save this run");
+                return;
+            case FileRefusal.TooLarge or FileRefusal.Unreadable:
+                MoveAside("it " + LogText.Clean(read.Reason));
+                return;
         }
         try
         {
-            Parse(bytes);
+            Parse(read.Bytes!);
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException)
         {
@@ -152,16 +166,6 @@ public sealed class PreferenceStore
             _ints.Clear();
             MoveAside(LogText.Clean(e.Message));
         }
-    }
-
-    /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/>.</summary>
-    private byte[]? ReadAtMost(long limit)
-    {
-        using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        using var contents = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        for (int n; contents.Length <= limit && (n = stream.Read(chunk)) > 0;) contents.Write(chunk, 0, n);
-        return contents.Length > limit ? null : contents.ToArray();
     }
 
     private void Parse(byte[] bytes)

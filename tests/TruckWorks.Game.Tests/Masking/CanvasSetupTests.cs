@@ -29,7 +29,7 @@ public class CanvasSetupTests
     {
         using var rig = Override(requested, 16);
         Assert.Equal((width, 16), (rig.Canvas.texWidth, rig.Canvas.texHeight));
-        var warnings = rig.Logs(LogLevel.Warning).Select(e => e.Message).Where(m => m.StartsWith("Invalid override")).ToList();
+        var warnings = rig.Logs(LogLevel.Warning).Select(e => e.Message).Where(m => m.StartsWith("Invalid override", StringComparison.Ordinal)).ToList();
         Assert.Equal(warning is null ? [] : [warning], warnings);
         Assert.Equal(clampError ? 1 : 0, rig.Count(ClampError));
         Assert.Equal(width * 16 * 4, rig.Canvas.pixels!.Length);

@@ -79,7 +79,7 @@ public class CleaningCompletionTests
         Assert.Equal(1, rig.Count("part2"));
         Assert.Equal(400, rig.CountAlpha(0));
         Assert.True(level.Completed_parti.IsPlaying);
-        Assert.Contains(host.Audio.Events, e => e.Kind == AudioEventKind.Play && e.Owner.EndsWith("Sound_9"));
+        Assert.Contains(host.Audio.Events, e => e.Kind == AudioEventKind.Play && e.Owner.EndsWith("Sound_9", StringComparison.Ordinal));
         Assert.False(level.Brush_parti.IsPlaying);
         Assert.False(level.Tire_parti.IsPlaying);
         Assert.True(next.ActiveSelf);

@@ -161,8 +161,8 @@ public class SampleToolTests
         AddTool<SaveImageToFile>(rig);
         File.WriteAllText(Path.Combine(rig.Host.DataFolder!, "Screenshots"), "a file where the folder should be");
         rig.Host.KeyDown(Key.F12);
-        Assert.Contains(rig.Host.Logs, e => e.Level == LogLevel.Error && e.Message.StartsWith("Cannot make the folder"));
-        Assert.DoesNotContain(rig.Host.Logs, e => e.Message.StartsWith("Screenshot saved at: "));
+        Assert.Contains(rig.Host.Logs, e => e.Level == LogLevel.Error && e.Message.StartsWith("Cannot make the folder", StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.Host.Logs, e => e.Message.StartsWith("Screenshot saved at: ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -214,7 +214,7 @@ public class SampleToolTests
         {
             if (kind == "outside") File.Delete(Path.Combine(rig.Host.DataFolder!, "..", "outside.png"));
         }
-        Assert.Single(rig.Host.Logs, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Cannot load the canvas image: "));
+        Assert.Single(rig.Host.Logs, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Cannot load the canvas image: ", StringComparison.Ordinal));
         Assert.Equal((12, 6), (rig.Canvas.texWidth, rig.Canvas.texHeight));
         Assert.Equal(before, rig.Canvas.pixels);
     }

@@ -16,6 +16,16 @@ public class AudioClipTests
         { "data size unset", Wav.Build(1, 1, 8000, 16, 4000, declaredDataSize: uint.MaxValue), 0.5f },
     };
 
+    [Fact]
+    public void A_size_left_unset_is_set_to_what_the_file_holds_before_the_decoder_sees_it()
+    {
+        var bytes = Wav.Build(1, 1, 8000, 16, 4000, declaredDataSize: uint.MaxValue);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(4), uint.MaxValue);
+        var clip = AudioClip.FromWav("streamed", bytes);
+        Assert.Equal((uint)bytes.Length - 8, System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(clip.FileBytes.AsSpan(4)));
+        Assert.Equal(8000u, System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(clip.FileBytes.AsSpan(40)));
+    }
+
     [Theory]
     [MemberData(nameof(GoodFiles))]
     public void DurationComesFromTheHeader(string label, byte[] bytes, float seconds)
@@ -37,6 +47,13 @@ public class AudioClipTests
             var noData = good[..36];
             var cutFormat = good[..24];
             var zeroChannels = Wav.Build(1, 0, 8000, 16, 0);
+            // The decoder behind raylib sizes its buffer by the header: these would have it allocate gigabytes.
+            var dataLies = Wav.Pcm16(0.1);
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(dataLies.AsSpan(40), 0xFFFFFFF0);
+            var riffLies = Wav.Pcm16(0.1);
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(riffLies.AsSpan(4), 0x7FFFFFF0);
+            var blockLies = Wav.Pcm16(0.1, channels: 2);
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(blockLies.AsSpan(32), 2);
             return new()
             {
                 { "empty", [] },
@@ -46,6 +63,9 @@ public class AudioClipTests
                 { "no data chunk", noData },
                 { "format cut short", cutFormat },
                 { "zero channels", zeroChannels },
+                { "data size past the end", dataLies },
+                { "RIFF size past the end", riffLies },
+                { "block size not the channels' samples", blockLies },
             };
         }
     }

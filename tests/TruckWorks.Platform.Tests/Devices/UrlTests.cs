@@ -122,6 +122,35 @@ public sealed class UrlTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_folder, "x")));
     }
 
+    [Fact]
+    public void The_system_handler_is_the_one_on_PATH_never_one_planted_in_the_current_or_the_program_folder()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var onPath = Directory.CreateDirectory(Path.Combine(_folder, "bin")).FullName;
+        var planted = Directory.CreateDirectory(Path.Combine(_folder, "downloads")).FullName;
+        File.Move(WriteHandler(Path.Combine(_folder, "from-path")), Path.Combine(onPath, "xdg-open"));
+        File.Move(WriteHandler(Path.Combine(_folder, "from-planted")), Path.Combine(planted, "xdg-open"));
+        var current = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = planted;
+        try
+        {
+            // "." and an empty entry are the current folder too.
+            var opener = new SystemUrlOpener(searchPath: string.Join(Path.PathSeparator, ".", "", onPath));
+            Assert.Equal(Path.Combine(onPath, "xdg-open"), opener.Program);
+            Assert.True(opener.Open("https://example.com/store"));
+            Assert.Equal(["1", "https://example.com/store"], WaitFor(Path.Combine(_folder, "from-path")));
+            Assert.False(File.Exists(Path.Combine(_folder, "from-planted")));
+
+            // With none on PATH, the planted one still never runs: the game says there is no handler.
+            Assert.False(new SystemUrlOpener("xdg-open", searchPath: ".").Open("https://example.com/store"));
+            Assert.False(File.Exists(Path.Combine(_folder, "from-planted")));
+        }
+        finally
+        {
+            Environment.CurrentDirectory = current;
+        }
+    }
+
     /// <summary>A handler script that writes its argument count and arguments to a file (a second run writes file.2).</summary>
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     private string WriteHandler(string output)

@@ -87,4 +87,35 @@ public sealed class LogTests : IDisposable
     [InlineData(null, 200, "''")]
     public void OutsideValuesAreQuotedEscapedAndShortened(string? value, int max, string expected) =>
         Assert.Equal(expected, LogText.Quote(value, max));
+
+    public static TheoryData<string, string> WholeMessages => new()
+    {
+        { "two\nlines stay two", "two\nlines stay two" },
+        { "windows\r\nbreaks", "windows\nbreaks" },
+        { "a lone\rreturn", "a lone\\rreturn" },
+        { "esc\u001b[2J and bell\a", "esc\\u001b[2J and bell\\u0007" },
+        { new string('x', 1001), new string('x', 1000) + "… (1 more characters)" },
+        { string.Join('\n', Enumerable.Repeat("l", 102)), string.Join('\n', Enumerable.Repeat("l", 100)) + "\n… (2 more lines)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WholeMessages))]
+    public void EveryMessageIsEscapedAndCutOnItsWayToTheSinks(string message, string logged)
+    {
+        var capture = new CaptureSink();
+        Log.SetSinks(capture);
+        try
+        {
+            Log.Write(LogLevel.Warning, message, "test", context: "/Ob\u001bject");
+            var entry = Assert.Single(capture.Entries);
+            Assert.Equal(logged, entry.Message);
+            Assert.Equal("/Ob\\u001bject", entry.Context);
+        }
+        finally
+        {
+            Log.SetSinks();
+        }
+        // A clean message is passed on as it is.
+        if (logged == message) Assert.Same(message, LogText.ForLog(message));
+    }
 }

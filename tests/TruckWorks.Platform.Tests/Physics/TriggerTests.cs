@@ -184,10 +184,10 @@ public class TriggerTests
         Assert.Null(s.Host.TryFind("Stone"));
         var heard = s.Take();
         // Whatever Pipe heard entering, it heard leave; Rock and Stone heard nothing after their end.
-        foreach (var line in heard.Where(l => l.StartsWith("Pipe>")))
+        foreach (var line in heard.Where(l => l.StartsWith("Pipe>", StringComparison.Ordinal)))
             Assert.Contains("Pipe<" + line[5..], heard);
         Assert.Contains("Pipe>Rock", heard);
-        Assert.DoesNotContain(heard, l => l.StartsWith("Rock<") || l.StartsWith("Stone<"));
+        Assert.DoesNotContain(heard, l => l.StartsWith("Rock<", StringComparison.Ordinal) || l.StartsWith("Stone<", StringComparison.Ordinal));
 
         // The world goes on working.
         s.Box("Pebble", 0, 0);
@@ -209,7 +209,7 @@ public class TriggerTests
         s.Step();
         var heard = s.Take();
         Assert.Equal(2, heard.Length);
-        Assert.Single(heard, l => l.StartsWith("Pipe>"));
+        Assert.Single(heard, l => l.StartsWith("Pipe>", StringComparison.Ordinal));
         Assert.Empty(s.Take());
         s.Step();
         Assert.Empty(s.Take());

@@ -24,6 +24,21 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(expected, AppFolders.DefaultDataFolder("TruckWorks", name => name == "XDG_DATA_HOME" ? xdg : null, home));
     }
 
+    public static TheoryData<byte[]?, byte[]?, string?> PathBytes => new()
+    {
+        { "/data/k\u00e4fer"u8.ToArray(), [(byte)'/', 0xFF], null }, // text; HOME does not count then
+        { [(byte)'/', (byte)'d', 0xFF, 0xFE, (byte)'\''], "/home/ann"u8.ToArray(), "XDG_DATA_HOME=$'/d\\xff\\xfe\\x27'" },
+        { [(byte)'r', 0xFF], [(byte)'/', (byte)'h', 0xC3], "HOME=$'/h\\xc3'" }, // a relative XDG_DATA_HOME is ignored
+        { null, "/home/ann"u8.ToArray(), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(PathBytes))]
+    public void A_data_folder_path_that_is_not_text_is_named_by_its_bytes(byte[]? xdg, byte[]? home, string? named)
+    {
+        Assert.Equal(named, AppFolders.UndecodablePath(name => name == "XDG_DATA_HOME" ? xdg : name == "HOME" ? home : null));
+    }
+
     public static TheoryData<string, string> Unusable => new()
     {
         { "a file in the way", "file/TruckWorks" },

@@ -174,6 +174,68 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_never_writes_into_the_file_it_replaces()
+    {
+        // Writing in place would leave half a file behind a crash (or a full disk) in the middle of a save. A reader
+        // that opened the old file before the save must still find it whole: only a rename over it does that.
+        if (OperatingSystem.IsWindows()) return;
+        var store = PreferenceStore.Open(FilePath);
+        store.SetString("pad", new string('a', 400_000));
+        store.Save();
+        var before = File.ReadAllBytes(FilePath);
+        using var old = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
+        store.SetString("pad", new string('b', 300_000));
+        store.Save();
+
+        var kept = new byte[before.Length + 1];
+        Assert.Equal(before.Length, old.ReadAtLeast(kept, kept.Length, throwOnEndOfStream: false));
+        Assert.Equal(before, kept[..before.Length]);
+        Assert.Equal(new string('b', 300_000), PreferenceStore.Open(FilePath).GetString("pad"));
+    }
+
+    [Fact]
+    public void Leftovers_of_saves_killed_in_an_earlier_run_are_removed_at_start()
+    {
+        var earlier = DateTime.UtcNow.AddDays(-1);
+        string[] leftovers = ["preferences.json.0123456789abcdef0123456789abcdef.tmp", "pre.0123abcd.tmp"];
+        // Not ours, or written since this run started (another copy's save under way).
+        string[] kept = ["notes.tmp", "preferences.json.backup.tmp", "pre.fresh000.tmp", "pre.9876fedc.tmp"];
+        foreach (var name in leftovers.Concat(kept)) File.WriteAllText(Path.Combine(_folder, name), "{");
+        foreach (var name in leftovers.Concat(kept[..^1])) File.SetLastWriteTimeUtc(Path.Combine(_folder, name), earlier);
+
+        PreferenceStore.Open(FilePath).Save();
+        Assert.Equal(kept.Order(), Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+        // A run that saves nothing removes nothing either.
+        File.WriteAllText(Path.Combine(_folder, leftovers[1]), "{");
+        File.SetLastWriteTimeUtc(Path.Combine(_folder, leftovers[1]), earlier);
+        PreferenceStore.Open(FilePath, SaveMode.Off);
+        Assert.True(File.Exists(Path.Combine(_folder, leftovers[1])));
+    }
+
+    [Fact]
+    public void A_save_succeeds_in_any_folder_the_file_itself_fits_in()
+    {
+        // The temporary name is no longer than the file's: a folder whose path leaves just room for
+        // "preferences.json" under the system's limit of 4096 bytes, and a file name of 255 bytes, the most a name holds.
+        if (!OperatingSystem.IsLinux()) return;
+        var deep = _folder;
+        while (deep.Length + 1 + "preferences.json".Length < 4095)
+            deep = Path.Combine(deep, new string('d', Math.Min(200, 4095 - deep.Length - 2 - "preferences.json".Length)));
+        Directory.CreateDirectory(deep);
+        var store = PreferenceStore.Open(Path.Combine(deep, "preferences.json"));
+        Assert.Equal(4095, store.FilePath.Length);
+        store.SetInt("sound", 1);
+        store.Save();
+        Assert.True(store.IsSaved);
+
+        var longName = Path.Combine(_folder, new string('n', 255));
+        AtomicFile.Write(longName, "x"u8);
+        Assert.Equal("x", File.ReadAllText(longName));
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
     public void SavingNeverWritesThroughALinkPlantedInTheFolder()
     {
         if (OperatingSystem.IsWindows()) return;
@@ -224,15 +286,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(_folder, "preferences.json.broken-*"));
         Assert.Equal(size, new FileInfo(aside).Length);
         var warning = Assert.Single(_log.Entries);
-        Assert.Contains($"{size} bytes", warning.Message);
-
-        // A file that claims no size (a device) is read no further than the limit either.
-        if (!OperatingSystem.IsWindows())
-        {
-            File.CreateSymbolicLink(FilePath, "/dev/zero");
-            Assert.False(PreferenceStore.Open(FilePath).HasKey("sound_on"));
-            Assert.Equal(2, Directory.GetFiles(_folder, "preferences.json.broken-*").Length);
-        }
+        Assert.Contains("is larger than 1 MB", warning.Message);
 
         // One just under the limit is still read.
         File.WriteAllText(FilePath, $"{{ \"strings\": {{ \"pad\": \"{filler[..(filler.Length - 100)]}\" }} }}");

@@ -1,8 +1,8 @@
-using AllTweens = TruckWorks.Platform.Tweens.Tweens;
 using TruckWorks.Platform.Audio;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Rendering;
 using TruckWorks.Platform.Tweens;
+using AllTweens = TruckWorks.Platform.Tweens.Tweens;
 
 namespace TruckWorks.Platform.Tests.Tweens;
 

@@ -1,6 +1,6 @@
-using AllTweens = TruckWorks.Platform.Tweens.Tweens;
 using System.Numerics;
 using TruckWorks.Platform.Tweens;
+using AllTweens = TruckWorks.Platform.Tweens.Tweens;
 
 namespace TruckWorks.Platform.Tests.Tweens;
 

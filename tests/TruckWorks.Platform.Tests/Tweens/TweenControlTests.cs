@@ -1,7 +1,7 @@
-using AllTweens = TruckWorks.Platform.Tweens.Tweens;
 using System.Numerics;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Tweens;
+using AllTweens = TruckWorks.Platform.Tweens.Tweens;
 
 namespace TruckWorks.Platform.Tests.Tweens;
 

@@ -80,7 +80,7 @@ public class ButtonTests
         var image = ui.Box("Cover", 500, 500, 400, 400).GetComponent<Image>()!;
         image.Color = image.Color with { A = alpha };
         image.RaycastTarget = raycast;
-        if (cover.StartsWith("button")) image.SceneObject.AddComponent(new Button { Interactable = false });
+        if (cover.StartsWith("button", StringComparison.Ordinal)) image.SceneObject.AddComponent(new Button { Interactable = false });
 
         Assert.Equal(raycast ? "Cover" : "Under", ui.Host.Runtime.Ui.TopmostAt(new Vector2(500, 500))?.Name);
         ui.Down(500, 500);

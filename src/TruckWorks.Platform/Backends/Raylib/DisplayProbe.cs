@@ -38,10 +38,10 @@ internal static unsafe class DisplayProbe
         // A null name is "the one in DISPLAY".
         var display = open(null);
         if (display == 0)
-            return $"{appName} cannot open the display {LogText.Clean(x11)}: check that its X server is running and lets this user in (XAUTHORITY)";
+            return $"{appName} cannot open the display {LogText.Quote(x11)}: check that its X server is running and lets this user in (XAUTHORITY)";
         try
         {
-            return GlProblem(x, display, LogText.Clean(x11), appName);
+            return GlProblem(x, display, LogText.Quote(x11), appName);
         }
         finally
         {

@@ -4,9 +4,9 @@ using Raylib_cs;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
 using TruckWorks.Platform.Logging;
+using FilterMode = TruckWorks.Platform.Rendering.FilterMode;
 using Rl = Raylib_cs.Raylib;
 using Texture = TruckWorks.Platform.Rendering.Texture;
-using FilterMode = TruckWorks.Platform.Rendering.FilterMode;
 using TextureOpacity = TruckWorks.Platform.Rendering.TextureOpacity;
 using WrapMode = TruckWorks.Platform.Rendering.WrapMode;
 

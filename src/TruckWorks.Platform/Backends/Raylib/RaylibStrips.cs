@@ -3,9 +3,9 @@ using Raylib_cs;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
 using TruckWorks.Platform.Rendering;
+using FilterMode = TruckWorks.Platform.Rendering.FilterMode;
 using Rl = Raylib_cs.Raylib;
 using Texture = TruckWorks.Platform.Rendering.Texture;
-using FilterMode = TruckWorks.Platform.Rendering.FilterMode;
 
 namespace TruckWorks.Platform.Backends.Raylib;
 

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using TruckWorks.Platform.Logging;
+using TruckWorks.Platform.Storage;
 using Rl = Raylib_cs.Raylib;
 
 namespace TruckWorks.Platform.Backends.Raylib;
@@ -10,15 +11,17 @@ internal static class WindowIcon
     public static void Apply(string? path)
     {
         if (path is null) return;
-        if (!File.Exists(path))
+        // Read as any content picture is (raylib's own reading would wait for ever on a pipe).
+        var read = OutsideFile.Read(path, FileKind.Picture);
+        if (read.Bytes is not { } bytes)
         {
-            Log.Warning($"The window icon {path} is missing");
+            Log.Warning($"The window icon {LogText.Quote(path)} {read.Reason}");
             return;
         }
-        var image = Rl.LoadImage(path);
+        var image = Rl.LoadImageFromMemory(".png", bytes);
         if (!Rl.IsImageValid(image))
         {
-            Log.Warning($"The window icon {path} could not be read");
+            Log.Warning($"The window icon {LogText.Quote(path)} could not be read");
             return;
         }
         // The window system takes 8-bit RGBA only.

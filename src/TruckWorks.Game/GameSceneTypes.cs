@@ -44,6 +44,10 @@ public static class GameSceneTypes
         SceneTypes.AddComponent<first_screen_controller>();
         SceneTypes.AddComponent<GatedAction>();
         SceneTypes.AddComponent<GrownUpGate>();
+        SceneTypes.AddComponent<GrownUpLabel>();
+        SceneTypes.AddComponent<PlayTime>();
+        SceneTypes.AddComponent<RestScreen>();
+        SceneTypes.AddComponent<PrivacyText>();
         SceneTypes.AddComponent<HelpingHand>();
         SceneTypes.AddComponent<Initialize_Ads>();
         SceneTypes.AddComponent<KeyLoading>();
@@ -63,6 +67,7 @@ public static class GameSceneTypes
         SceneTypes.AddComponent<OverrideTestForUI>();
         SceneTypes.AddComponent<PaintAreaEventListener>();
         SceneTypes.AddComponent<ParentsCorner>();
+        SceneTypes.AddComponent<GameVolume>();
         SceneTypes.AddComponent<ParticleScript>();
         SceneTypes.AddComponent<Particle_colli>();
         SceneTypes.AddComponent<PinchZoomZelvoLearn>();

@@ -49,7 +49,14 @@ internal static class Program
             // decoded while the window opens, which needs the game's component types known first.
             var content = ContentLocator.Find();
             GameSceneTypes.Register();
-            var options = new HostOptions { App = App, ContentRoot = content, ConsoleLevel = console, Preload = ScenePreload.Start(content, RequestedScene()) };
+            var options = new HostOptions
+            {
+                App = App,
+                ContentRoot = content,
+                ConsoleLevel = console,
+                Preload = ScenePreload.Start(content, RequestedScene()),
+                RandomSeed = RequestedSeed(),
+            };
             host = GameHost.Create(() => OpenWindow(content), options, new SystemUrlOpener());
             host.Start(StartScene());
             host.Run();
@@ -92,6 +99,11 @@ internal static class Program
         var scene = RequestedScene();
         return scene < SceneManager.SceneCountInBuild ? scene : 0;
     }
+
+    // Window tests play a run whose grown-ups' sums they can work out; anything else is unpredictable.
+    private static int? RequestedSeed() =>
+        int.TryParse(Environment.GetEnvironmentVariable(App.Variable("SEED")), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
+            ? seed : null;
 
     private static int RequestedScene() =>
         int.TryParse(Environment.GetEnvironmentVariable(App.Variable("START_SCENE")), NumberStyles.None, CultureInfo.InvariantCulture, out var scene)

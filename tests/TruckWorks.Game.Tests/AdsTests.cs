@@ -21,16 +21,24 @@ public class AdsTests
     [InlineData(null, true)]
     [InlineData(0, true)]
     [InlineData(1, false)]
-    public void Every_request_is_non_personalised_unless_consent_is_1(int? consent, bool npa)
+    public void Every_request_of_every_kind_is_made_for_a_child_and_non_personalised_unless_consent_is_1(int? consent, bool npa)
     {
         using var run = MenuWithAds(consent);
+        run.Host.CreateObject("Reward").AddComponent<RewardedVideo>();
+        run.Host.Step(65);
+        run.AdsManager.ShowInterstitial();
         var requests = run.Host.Ads.Requests;
-        Assert.Equal([AdKind.Interstitial, AdKind.Banner, AdKind.Rewarded], requests.Select(r => r.Kind));
+        Assert.Equal([AdKind.Interstitial, AdKind.Banner, AdKind.Rewarded, AdKind.Rewarded, AdKind.Interstitial], requests.Select(r => r.Kind));
         Assert.All(requests, r =>
         {
             Assert.Equal(["game"], r.Keywords);
-            Assert.Equal(npa, r.Extras.TryGetValue("npa", out var v) && v == "1");
+            Assert.Equal("1", r.Extras["child_directed"]);
+            Assert.Equal("1", r.Extras["under_age_of_consent"]);
+            Assert.Equal("G", r.Extras["max_content_rating"]);
         });
+        // "npa" as the manager decides it; the stand-alone rewarded component never adds it.
+        var fromManager = requests.Where(r => r.UnitId != RewardedVideo.MainRewardedVideoID);
+        Assert.All(fromManager, r => Assert.Equal(npa, r.Extras.TryGetValue("npa", out var v) && v == "1"));
     }
 
     [Fact]
@@ -249,9 +257,28 @@ public class AdsTests
     }
 
     [Fact]
-    public void At_most_one_interstitial_shows_in_a_three_minute_run_of_ten_scene_changes()
+    public void No_interstitial_shows_in_the_first_five_minutes_of_play()
     {
         using var run = GameRun.Fresh(ads: new AdsSettings()).ToMenu();
+        var host = run.Host;
+        var start = host.Frame;
+        for (var change = 1; change <= 14; change++)
+        {
+            var (from, to) = change % 2 == 1 ? ("/Menu_Controller", 3) : ("/Selection_Controller", 2);
+            host.Find(from).GetComponent<Shell.UiControl>()!.Select_scene(to);
+            run.UntilScene(to);
+            host.RunUntil(() => host.Ads.CoversScreen || host.Frame - start >= change * 27 * 60, maxFrames: 27 * 60);
+            if (host.Frame - start < 295 * 60) Assert.Empty(host.Ads.ShownInterstitials);
+        }
+        // Once the quiet start is over, the loading screen may show one.
+        Assert.Single(host.Ads.ShownInterstitials);
+    }
+
+    [Fact]
+    public void At_most_one_interstitial_shows_in_a_three_minute_run_of_ten_scene_changes()
+    {
+        // The quiet start has a test of its own.
+        using var run = GameRun.Fresh(ads: new AdsSettings { QuietStartSeconds = 0 }).ToMenu();
         var host = run.Host;
         host.RunUntil(() => run.AdsManager.initialized, maxFrames: 120);
         host.Step(120);

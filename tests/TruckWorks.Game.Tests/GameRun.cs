@@ -16,7 +16,8 @@ public sealed class GameRun : IDisposable
     public static readonly string Content = ContentLocator.Find();
     private bool _ownsFolder;
 
-    private GameRun(string folder, bool ownsFolder, NetworkReachability network, int? consent, string content, AdsSettings? ads = null)
+    private GameRun(string folder, bool ownsFolder, NetworkReachability network, int? consent, string content, AdsSettings? ads = null,
+        Func<DateOnly>? today = null)
     {
         Folder = folder;
         _ownsFolder = ownsFolder;
@@ -29,6 +30,7 @@ public sealed class GameRun : IDisposable
             Ads = ads ?? new AdsSettings { ManualLoads = true },
             // The same moves make the same game (the grown-ups' sums included).
             RandomSeed = 1,
+            Today = today,
         });
         if (consent is { } c) Host.Preferences.SetInt("ConsentSet", c);
     }
@@ -40,18 +42,19 @@ public sealed class GameRun : IDisposable
     /// <summary>
     /// A first run on an empty store; <paramref name="consent"/> answers the consent question beforehand. Ads
     /// load only when a test says so, unless <paramref name="ads"/> says otherwise; <paramref name="content"/> is a
-    /// content folder other than the shipped one, <paramref name="folder"/> a data folder made beforehand.
+    /// content folder other than the shipped one, <paramref name="folder"/> a data folder made beforehand;
+    /// <paramref name="today"/> the date the run sees.
     /// </summary>
     public static GameRun Fresh(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, int? consent = 1,
-        AdsSettings? ads = null, string? content = null, string? folder = null) =>
-        new(folder ?? Path.Combine(Path.GetTempPath(), "truckworks-game-" + Guid.NewGuid().ToString("N")), true, network, consent, content ?? Content, ads);
+        AdsSettings? ads = null, string? content = null, string? folder = null, Func<DateOnly>? today = null) =>
+        new(folder ?? Path.Combine(Path.GetTempPath(), "truckworks-game-" + Guid.NewGuid().ToString("N")), true, network, consent, content ?? Content, ads, today);
 
     /// <summary>Ends this run (saving its preferences) and starts the program again on the same folder.</summary>
-    public GameRun Restart(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork)
+    public GameRun Restart(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, Func<DateOnly>? today = null)
     {
         Host.Dispose();
         _ownsFolder = false;
-        return new GameRun(Folder, true, network, consent: null, ContentRoot);
+        return new GameRun(Folder, true, network, consent: null, ContentRoot, today: today);
     }
 
     /// <summary>From the first screen to the main menu, the way the player gets there.</summary>
@@ -69,14 +72,23 @@ public sealed class GameRun : IDisposable
     /// <summary>The scene's grown-ups' gate.</summary>
     public GrownUpGate Gate => Host.Find("Grown_Up_Gate").GetComponent<GrownUpGate>()!;
 
-    /// <summary>Answers the open gate by clicking the right answer, or a wrong one.</summary>
+    /// <summary>Answers the open gate by typing the right answer's two digits, or a wrong first digit.</summary>
     public void AnswerGate(bool right = true)
     {
         var gate = Gate;
         Assert.True(gate.IsOpen, "the grown-ups' gate is not open");
-        var choice = right ? gate.Asked.Right : (gate.Asked.Right + 1) % 3;
-        Host.Click(gate.Gate!.FindChild($"Panel/Answer_{choice}")!);
+        var answer = gate.Asked.Answer;
+        if (!right)
+        {
+            Host.Click(GateDigit((answer / 10 + 1) % 10));
+            return;
+        }
+        Host.Click(GateDigit(answer / 10));
+        Host.Click(GateDigit(answer % 10));
     }
+
+    /// <summary>The open gate's keypad button for <paramref name="digit"/>.</summary>
+    public Platform.Core.SceneObject GateDigit(int digit) => Gate.Gate!.FindChild($"Panel/Digit_{digit}")!;
 
     /// <summary>Clicks a button that stands behind the gate, then passes the gate as a grown-up would.</summary>
     public void ClickPastGate(string button)

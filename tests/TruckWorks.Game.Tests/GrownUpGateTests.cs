@@ -4,7 +4,7 @@ using TruckWorks.Platform.Devices;
 
 namespace TruckWorks.Game.Tests;
 
-public class GrownUpGateTests
+public class GrownUpGateTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const string Corner = "/Canvas/Setting_PopUp";
 
@@ -77,7 +77,7 @@ public class GrownUpGateTests
     }
 
     [Fact]
-    public void Every_gate_asks_a_new_sum_in_digits_with_one_right_answer_among_three()
+    public void Every_gate_asks_a_new_sum_in_digits_with_a_two_digit_answer_and_says_what_it_guards()
     {
         using var run = GameRun.Fresh().ToMenu();
         var host = run.Host;
@@ -85,16 +85,18 @@ public class GrownUpGateTests
         for (var i = 0; i < 6; i++)
         {
             host.Click("/Canvas/Settings_Btn");
-            var (a, b, choices, right) = run.Gate.Asked;
-            Assert.Equal($"{a} + {b} = ?", run.Gate.Question!.Content);
-            Assert.Equal(3, choices.Distinct().Count());
-            Assert.Equal(a + b, choices[right]);
-            Assert.Single(choices, c => c == a + b);
-            for (var k = 0; k < 3; k++) Assert.Equal(choices[k].ToString(CultureInfo.InvariantCulture), run.Gate.Answers[k].Content);
+            var (a, b, answer) = run.Gate.Asked;
+            Assert.Equal(a + b, answer);
+            Assert.InRange(answer, 10, 99);
+            Assert.Equal($"{a} + {b} =", run.Gate.Question!.Content);
+            Assert.Equal("_ _", run.Gate.Display!.Content);
+            Assert.Equal("Grown-ups: settings", run.Gate.Guards!.Content);
             seen.Add((a, b));
             host.KeyDown(Key.Escape);
         }
         for (var i = 1; i < seen.Count; i++) Assert.NotEqual(seen[i - 1], seen[i]);
+        // The log says a gate was asked, never what its answer is.
+        Assert.DoesNotContain(host.Logs, e => e.Message.Contains("Grown-ups' gate") && seen.Any(s => e.Message.Contains((s.Item1 + s.Item2).ToString(CultureInfo.InvariantCulture))));
     }
 
     [Fact]
@@ -159,9 +161,120 @@ public class GrownUpGateTests
     public void The_back_key_in_level_selection_goes_home()
     {
         using var run = GameRun.Fresh().ToSelection();
-        run.Host.KeyDown(Key.Escape);
+        var host = run.Host;
+        host.KeyDown(Key.Escape);
         run.UntilLoadingScene();
-        run.Host.RunUntil(() => run.Host.SceneNumber == 2, maxFrames: 400);
+        Assert.Equal(2, LoadingScreen.loadlevelindex);
+        host.RunUntil(() => host.SceneNumber == 2, maxFrames: 400);
+        Assert.Equal(2, host.SceneNumber);
+        // Home is the child's: no gate in front of it.
+        Assert.False(run.Gate.IsOpen);
+    }
+
+    [Fact]
+    public void A_child_tapping_at_random_gets_through_at_most_once_in_100_openings()
+    {
+        using var run = GameRun.Fresh().ToMenu();
+        var host = run.Host;
+        var child = new SmashingChild(host, seed: 5);
+        const int Openings = 300;
+        var through = 0;
+        var settings = host.Find("/Canvas/Settings_Btn").GetComponent<Platform.UI.Button>()!;
+        for (var i = 0; i < Openings; i++)
+        {
+            host.RunUntil(() => settings.Interactable, maxFrames: 11 * 60);
+            host.Click(settings.SceneObject);
+            Assert.True(run.Gate.IsOpen);
+            child.Tap(500, () => !run.Gate.IsOpen);
+            Assert.False(run.Gate.IsOpen);
+            if (!host.Find(Corner).ActiveSelf) continue;
+            through++;
+            host.Click(Corner + "/Panel/Close_Btn");
+        }
+        output.WriteLine($"{through} of {Openings} openings let the child through");
+        Assert.InRange(through, 0, Openings / 100);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Two_thousand_random_taps_from_a_fresh_start_answer_nothing_open_nothing_and_do_not_quit(int seed)
+    {
+        using var run = GameRun.Fresh(consent: null);
+        var host = run.Host;
+        host.Start();
+        new SmashingChild(host, seed).Tap(2000, () => host.QuitRequested);
+        output.WriteLine($"seed {seed}: {host.Logs.Count(e => e.Message == "Grown-ups' gate asked")} gates asked, scene {host.SceneNumber} at the end");
+        Assert.False(host.Preferences.HasKey("ConsentSet"));
+        Assert.Empty(host.OpenedUrls);
+        Assert.False(host.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Two_minutes_of_random_taps_in_a_level_do_not_leave_it(int seed)
+    {
+        using var run = GameRun.Fresh().ToLevel();
+        var host = run.Host;
+        new SmashingChild(host, seed).TapFor(2 * 60 * 60);
+        Assert.False(host.QuitRequested);
+        Assert.Equal("on", host.Preferences.GetString("sound_on"));
+        Assert.Equal("on", host.Preferences.GetString("music_on"));
+    }
+
+    [Fact]
+    public void After_two_wrong_answers_in_a_row_the_gate_buttons_rest_for_ten_seconds()
+    {
+        using var run = GameRun.Fresh().ToMenu();
+        var host = run.Host;
+        var settings = host.Find("/Canvas/Settings_Btn").GetComponent<Platform.UI.Button>()!;
+
+        // A right answer in between starts the count again.
+        host.Click(settings.SceneObject);
+        run.AnswerGate(right: false);
+        run.ClickPastGate(settings.SceneObject.Path);
+        host.Click(Corner + "/Panel/Close_Btn");
+        host.Click(settings.SceneObject);
+        run.AnswerGate(right: false);
+        host.Step();
+        Assert.True(settings.Interactable);
+
+        host.Click(settings.SceneObject);
+        run.AnswerGate(right: false);
+        host.Step();
+        Assert.False(settings.Interactable);
+        Assert.False(host.Find("/Canvas/Exit_Btn").GetComponent<Platform.UI.Button>()!.Interactable);
+        // The back key asks a gate too, and gets none while they rest.
+        host.KeyDown(Key.Escape);
+        Assert.False(run.Gate.IsOpen);
+        Assert.False(host.Find("/Canvas/Exit_PopUp").ActiveSelf);
+
+        host.Step((int)(GrownUpGate.RestSeconds * 60) - 5);
+        Assert.False(settings.Interactable);
+        host.Step(5);
+        Assert.True(settings.Interactable);
+        run.ClickPastGate(settings.SceneObject.Path);
+        Assert.True(host.Find(Corner).ActiveSelf);
+    }
+
+    [Fact]
+    public void A_grown_up_is_through_in_three_taps()
+    {
+        using var run = GameRun.Fresh().ToMenu();
+        var host = run.Host;
+        var answer = 0;
+        host.Click("/Canvas/Settings_Btn");
+        answer = run.Gate.Asked.Answer;
+        host.Click(run.GateDigit(answer / 10));
+        Assert.Equal($"{answer / 10} _", run.Gate.Display!.Content);
+        Assert.False(host.Find(Corner).ActiveSelf);
+        host.Click(run.GateDigit(answer % 10));
+        Assert.True(host.Find(Corner).ActiveSelf);
+        Assert.False(run.Gate.IsOpen);
     }
 
     [Fact]

@@ -27,12 +27,12 @@ public class MainMenuTests
         Assert.Equal(clicks, run.Host.Audio.PlayCount(Click));
     }
 
-    // Clicks: the button's own, the gate's answer, then the handler's. The settings gear sounds a gear of its own
-    // instead of the click.
+    // Clicks: the button's own, the gate's two digits, then the handler's. The settings gear sounds a gear of its
+    // own instead of the click.
     [Theory]
-    [InlineData("/Canvas/Exit_Btn", "/Canvas/Exit_PopUp", true, 3)]
+    [InlineData("/Canvas/Exit_Btn", "/Canvas/Exit_PopUp", true, 4)]
     [InlineData("/Canvas/Rate_Btn", "/Canvas/Rate_PopUp", false, 1)]
-    [InlineData("/Canvas/Settings_Btn", "/Canvas/Setting_PopUp", true, 1)]
+    [InlineData("/Canvas/Settings_Btn", "/Canvas/Setting_PopUp", true, 2)]
     public void Popup_buttons_pause_the_game(string button, string popup, bool gated, int clicks)
     {
         using var run = GameRun.Fresh().ToMenu();

@@ -100,8 +100,8 @@ public class SettingPopupTests
         var clicks = host.Audio.PlayCount(Click);
         run.ClickPastGate(Panel + "/Panel/Exit_Btn");
 
-        // The button's click, the gate's answer, then the leave handler's own.
-        Assert.Equal(clicks + 3, host.Audio.PlayCount(Click));
+        // The button's click, the gate's two digits, then the leave handler's own.
+        Assert.Equal(clicks + 4, host.Audio.PlayCount(Click));
         Assert.True(host.Find(ExitPopup).ActiveSelf);
         Assert.False(host.Find(Panel).ActiveSelf);
         Assert.Equal(0f, host.TimeScale);
@@ -164,12 +164,21 @@ public class SettingPopupTests
     }
 
     [Fact]
-    public void The_panels_sound_switch_shows_the_stored_state()
+    public void The_panels_sound_switch_is_behind_the_gate_and_shows_the_stored_state()
     {
         using var run = GameRun.Fresh().ToLevel();
         var host = run.Host;
         run.Pause();
         host.Click(Panel + "/Panel/Sound_Btn");
+        Assert.True(run.Gate.IsOpen);
+        Assert.Equal("Grown-ups: sound and music", run.Gate.Guards!.Content);
+        host.KeyDown(Platform.Devices.Key.Escape);
+        host.Click(Panel + "/Panel/Music_Btn");
+        run.AnswerGate(right: false);
+        Assert.Equal("on", host.Preferences.GetString("sound_on"));
+        Assert.Equal("on", host.Preferences.GetString("music_on"));
+
+        run.ClickPastGate(Panel + "/Panel/Sound_Btn");
         host.Step();
 
         Assert.Equal("off", host.Preferences.GetString("sound_on"));

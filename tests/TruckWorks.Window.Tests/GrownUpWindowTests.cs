@@ -24,7 +24,7 @@ public class GrownUpWindowTests(ITestOutputHelper output)
         {
             session.LaunchGame();
             var window = session.FindGameWindow();
-            session.WaitForLog("Grown-ups' gate: ");
+            session.WaitForLog("Grown-ups' gate asked");
             session.WaitForGame(TimeSpan.FromSeconds(1.5));
             var gate = session.Screenshot("1-gate", window);
             Assert.False(Near(MenuRoute.Pixel(gate, WideTitleBand), TitleBlue), $"The first run shows more than the gate: {gate}");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TruckWorks.Game.Shell;
 
 namespace TruckWorks.Window.Tests;
 
@@ -8,8 +9,6 @@ internal static class MenuRoute
     // Virtual-screen points (1920 x 1080, y up).
     public static readonly Vector2 AcceptButton = new(700, 205);
     public static readonly Vector2 SettingsButton = new(160, 120);
-    // The gate's three answers, left to right.
-    public static readonly Vector2[] GateAnswers = [new(630, 370), new(960, 370), new(1290, 370)];
     public static readonly Vector2 PlayButton = new(960, 400);
     public static readonly Vector2 NextCardArrow = new(1290, 155);
     public static readonly Vector2 CentreCard = new(960, 560);
@@ -25,25 +24,39 @@ internal static class MenuRoute
     }
 
     /// <summary>
-    /// Waits for the <paramref name="nth"/> gate of the run (from 1) and clicks its right answer, read from the
-    /// game's log line "Grown-ups' gate: A + B, answers X Y Z".
+    /// Waits for the <paramref name="nth"/> gate of the run (from 1) and types its answer on the keypad. The game
+    /// never logs the answer: the session starts it with a known seed (<see cref="WindowSession.Seed"/>), and the
+    /// sums follow from it as the game draws them.
     /// </summary>
     public static void PassGate(WindowSession session, string window, int nth)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        string[] lines;
-        while ((lines = [.. session.Log.Where(l => l.Contains("Grown-ups' gate: ", StringComparison.Ordinal))]).Length < nth)
+        while (session.Log.Count(l => l.Contains("Grown-ups' gate asked", StringComparison.Ordinal)) < nth)
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException($"Gate {nth} was not asked. Log:\n{string.Join('\n', session.Log)}");
             WindowSession.Pause();
         }
-        var asked = lines[nth - 1];
-        const string Asked = "Grown-ups' gate: ";
-        var words = asked[(asked.IndexOf(Asked, StringComparison.Ordinal) + Asked.Length)..].Replace(",", "").Split(' ');
-        var sum = int.Parse(words[0], System.Globalization.CultureInfo.InvariantCulture) + int.Parse(words[2], System.Globalization.CultureInfo.InvariantCulture);
-        var right = Array.FindIndex(words[4..7], w => w == sum.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Assert.InRange(right, 0, 2);
-        session.Click(window, ToWindow(GateAnswers[right]));
+        var answer = GateAnswer(nth);
+        session.Click(window, ToWindow(GateDigit(answer / 10)));
+        // Two presses in one frame would make one.
+        session.WaitForGame(TimeSpan.FromSeconds(0.3));
+        session.Click(window, ToWindow(GateDigit(answer % 10)));
+    }
+
+    /// <summary>The answer of the <paramref name="nth"/> gate of a run started with <see cref="WindowSession.Seed"/>.</summary>
+    public static int GateAnswer(int nth)
+    {
+        var numbers = new Random(WindowSession.Seed);
+        (int A, int B) sum = default;
+        for (var i = 0; i < nth; i++) sum = GrownUpGate.NextSum(numbers, sum);
+        return sum.A + sum.B;
+    }
+
+    /// <summary>Where the gate's keypad has <paramref name="digit"/>: 1 to 5 on the upper row, 6 to 9 and 0 below.</summary>
+    public static Vector2 GateDigit(int digit)
+    {
+        var place = digit == 0 ? 9 : digit - 1;
+        return new(560 + 200 * (place % 5), place < 5 ? 480 : 315);
     }
 
     /// <summary>Consent (the first run's gate closed with the back key), play, <paramref name="arrows"/> steps along the row, the centre card, past any advertisement.</summary>

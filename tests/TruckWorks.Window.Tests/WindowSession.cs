@@ -11,6 +11,9 @@ namespace TruckWorks.Window.Tests;
 /// </summary>
 internal sealed partial class WindowSession : IDisposable
 {
+    /// <summary>Every game of a session starts with this seed, so its grown-ups' sums can be worked out (<see cref="MenuRoute.GateAnswer"/>).</summary>
+    public const int Seed = 7;
+
     public const int ScreenWidth = 1280;
     public const int ScreenHeight = 720;
     private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(60);
@@ -146,6 +149,7 @@ internal sealed partial class WindowSession : IDisposable
         // which the console hides by default.
         info.Environment["TRUCKWORKS_LOG"] = "debug";
         info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment["TRUCKWORKS_SEED"] = Seed.ToString(CultureInfo.InvariantCulture);
         if (startScene is { } scene) info.Environment["TRUCKWORKS_START_SCENE"] = scene.ToString(CultureInfo.InvariantCulture);
         foreach (var (name, value) in environment) info.Environment[name] = value;
         return info;

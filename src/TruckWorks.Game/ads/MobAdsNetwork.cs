@@ -60,7 +60,7 @@ public class MobAdsNetwork : Component
         isBannerCreated = false;
     }
 
-    static IAdsService Service => MobileAds.Service;
+    static IAdsService Service => AdsServices.Current;
 
     static bool Online => Application.InternetReachability is NetworkReachability.ReachableViaCarrierDataNetwork
         or NetworkReachability.ReachableViaLocalAreaNetwork;
@@ -127,7 +127,7 @@ public class MobAdsNetwork : Component
     public AdRequest CreateAdRequest()
     {
         var consent = Preferences.GetInt("ConsentSet", 0);
-        var builder = AdRequest.Builder().AddKeyword("game");
+        var builder = ChildDirected.Request();
         if (consent != 1) builder = builder.AddExtra("npa", "1");
         return builder.Build();
     }

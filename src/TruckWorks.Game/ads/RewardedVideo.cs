@@ -50,14 +50,14 @@ public class RewardedVideo : Component
     public void CreateAndLoadRewardedAd()
     {
         adUnitId = RewardedInterstitialFinal ?? MainRewardedVideoID;
-        rewardedAd = MobileAds.Service.CreateRewarded(adUnitId);
+        rewardedAd = AdsServices.Current.CreateRewarded(adUnitId);
         rewardedAd.OnAdLoaded += HandleRewardedAdLoaded;
         rewardedAd.OnAdOpening += HandleRewardedAdOpening;
         rewardedAd.OnAdFailedToShow += HandleRewardedAdFailedToShow;
         rewardedAd.OnUserEarnedReward += OnSuccess;
         rewardedAd.OnAdClosed += HandleRewardedAdClosed;
-        // This one never asks for non-personalised ads.
-        rewardedAd.LoadAd(AdRequest.Builder().AddKeyword("game").Build());
+        // This one never adds "npa"; it is a request for a child all the same.
+        rewardedAd.LoadAd(ChildDirected.Request().Build());
     }
 
     public void ShowRewardedAd()

@@ -4,6 +4,7 @@ using TruckWorks.Game.Shell;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Particles;
 using TruckWorks.Platform.Tweens;
+using TruckWorks.Platform.UI;
 
 namespace TruckWorks.Game.Levels;
 
@@ -25,6 +26,12 @@ public class LevelCelebration : Component
     /// <summary>Holds the confetti: every particle effect under it plays.</summary>
     public SceneObject? Confetti;
 
+    /// <summary>Stands in for the next level once today's play time is up.</summary>
+    public RestScreen? Rest;
+
+    /// <summary>How long the child enjoys the sticker and the confetti before the rest screen.</summary>
+    public float RestAfter = 3f;
+
     public bool Celebrating { get; private set; }
 
     protected override void Update()
@@ -43,6 +50,14 @@ public class LevelCelebration : Component
             Sticker.TweenScale(Vector3.One, 0.6f).SetEase(Ease.OutBack);
             Sticker.Transform.LocalEulerAngles = new Vector3(0f, 0f, -4f);
             Sticker.TweenLocalRotation(new Vector3(0f, 0f, 4f), 1.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopKind.Yoyo);
+        }
+        if (PlayTime.IsUp && Rest != null)
+        {
+            // No way on for the child: after the sticker, the rest, and only a grown-up leads on to Next's level.
+            var next = Next;
+            next.SetActive(false);
+            Invoke(() => Rest.Show(() => next.GetComponent<Button>()?.OnClick.Invoke()), RestAfter);
+            return;
         }
         Next.TweenScale(new Vector3(1.15f, 1.15f, 1f), 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopKind.Yoyo);
     }

@@ -10,7 +10,10 @@ public class LevelStar : Component
     /// <summary>The picture shown; the star's own object when unset.</summary>
     public SceneObject? Shown;
 
-    protected override void Start()
+    protected override void Start() => Refresh();
+
+    /// <summary>Looks at the finished levels again (the stars were started again).</summary>
+    public void Refresh()
     {
         var done = Levels.Length > 0;
         foreach (var level in Levels)

@@ -57,7 +57,7 @@ internal sealed class AdsOverlay(AdsSettings settings)
         DrawBadge(g, x + AdsLayout.FrameWidth, y + h / 2);
     }
 
-    /// <param name="secondsLeft">The rewarded countdown, or a negative number for an interstitial.</param>
+    /// <param name="secondsLeft">The rewarded countdown; 0 or less draws none.</param>
     public void DrawFullScreen(IGraphics g, string? pictureName, bool closeVisible, double secondsLeft)
     {
         _graphics = g;
@@ -81,12 +81,12 @@ internal sealed class AdsOverlay(AdsSettings settings)
             g.DrawLine(center + new Vector2(-arm, -arm), center + new Vector2(arm, arm), 14, Color32.White);
             g.DrawLine(center + new Vector2(-arm, arm), center + new Vector2(arm, -arm), 14, Color32.White);
         }
-        else if (secondsLeft >= 0)
+        if (secondsLeft > 0)
         {
-            DrawCircle(g, ButtonFill);
+            // The reward's countdown, beside the close button that works all along.
             var whole = (int)Math.Ceiling(secondsLeft);
-            var text = whole >= 0 && whole < _seconds.Length ? _seconds[whole] : "…";
-            g.DrawText(text, center, 72, Color32.White, TextAlign.Center);
+            var text = whole < _seconds.Length ? _seconds[whole] : "…";
+            g.DrawText(text, center - new Vector2(AdsLayout.CloseButtonSize * 1.1f, 0), 72, Color32.White, TextAlign.Center);
         }
     }
 

@@ -17,6 +17,18 @@ public sealed class AdsSettings
     /// </summary>
     public float InterstitialIntervalSeconds { get; set; } = 300f;
 
+    /// <summary>
+    /// Real seconds from the service's start during which interstitial loads answer "no fill", as between two
+    /// shows: no full-screen ad while a child is just starting to play.
+    /// </summary>
+    public float QuietStartSeconds { get; set; } = 300f;
+
+    /// <summary>False switches the quiet start and the interval off (tests that need an interstitial at once).</summary>
+    public bool Pacing { get; set; } = true;
+
+    /// <summary>Real seconds a full-screen ad stays before it closes by itself; its close button works from the start.</summary>
+    public float FullScreenSeconds { get; set; } = 5f;
+
     /// <summary>When true, loads finish only when a test says so (through the host's Ads controls).</summary>
     public bool ManualLoads { get; set; }
 
@@ -26,7 +38,7 @@ public sealed class AdsSettings
     /// <summary>When true, initialisation finishes only when a test calls CompleteInitialization.</summary>
     public bool ManualInitialization { get; set; }
 
-    /// <summary>Real seconds a rewarded ad plays before its close button appears.</summary>
+    /// <summary>Real seconds a rewarded ad plays before its reward is earned; closed sooner, it gives none.</summary>
     public float RewardCountdownSeconds { get; set; } = 5f;
 
     public string RewardType { get; set; } = "reward";

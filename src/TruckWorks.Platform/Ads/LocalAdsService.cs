@@ -7,7 +7,9 @@ using TruckWorks.Platform.Logging;
 namespace TruckWorks.Platform.Ads;
 
 /// <summary>
-/// Serves the game's own house advertisements from the content folder, on screen like the real thing.
+/// Serves the game's own house advertisements from the content folder, on screen like the real thing. Whatever
+/// a request asks for, it serves only house pictures and keeps no identifier of anyone: what a request marked
+/// as directed at a child ("child_directed", "under_age_of_consent", "max_content_rating") may get.
 /// Loads answer after <see cref="AdsSettings.LoadDelaySeconds"/> of real time. Every event is raised during
 /// the frame's ads update, on the main thread. The test controls below change the state at once; the events
 /// they cause arrive in the next frame.
@@ -34,6 +36,7 @@ public sealed class LocalAdsService : IAdsService
     private double _initRemaining;
     private LocalAd? _fullScreen;
     private double _countdown;
+    private double _shownFor;
     private bool _rewardEarned;
     private string? _failNextShow;
     private bool _pointerCaptured;
@@ -117,7 +120,8 @@ public sealed class LocalAdsService : IAdsService
     /// <summary>Real seconds before a shown rewarded ad may be closed with its reward; 0 otherwise.</summary>
     public double RewardSecondsLeft => _fullScreen is LocalRewardedAd && !_rewardEarned ? Math.Max(0, _countdown) : 0;
 
-    public bool CloseButtonVisible => _fullScreen is LocalInterstitialAd || (_fullScreen is LocalRewardedAd && _rewardEarned);
+    /// <summary>From the first frame of every full-screen ad: a child is never held in front of one.</summary>
+    public bool CloseButtonVisible => _fullScreen is not null;
 
     /// <summary>Where to press to close the full-screen ad, in virtual pixels.</summary>
     public Vector2 CloseButtonCenter => AdsLayout.CloseButtonCenter;
@@ -192,6 +196,7 @@ public sealed class LocalAdsService : IAdsService
             return;
         }
         _fullScreen = ad;
+        _shownFor = 0;
         FullScreenPicture = _overlay.PickPicture(ad.Kind);
         if (ad.Kind == AdKind.Rewarded)
         {
@@ -244,6 +249,11 @@ public sealed class LocalAdsService : IAdsService
         {
             _countdown -= realDelta;
             if (_countdown <= 0) _rewardEarned = true;
+        }
+        if (_fullScreen is not null)
+        {
+            _shownFor += realDelta;
+            if (_shownFor >= Settings.FullScreenSeconds) Close();
         }
         Deliver();
     }
@@ -318,9 +328,14 @@ public sealed class LocalAdsService : IAdsService
         return false;
     }
 
-    /// <summary>Like a network's frequency cap: no interstitial fills until the interval after the last one shown.</summary>
+    /// <summary>
+    /// Like a network's pacing for children's apps: no interstitial fills in the quiet start, nor until the
+    /// interval after the last one shown.
+    /// </summary>
     private bool Capped(LocalAd ad) =>
-        ad.Kind == AdKind.Interstitial && _lastInterstitialShownAt is { } shown && _realTime - shown < Settings.InterstitialIntervalSeconds;
+        Settings.Pacing && ad.Kind == AdKind.Interstitial
+        && (_realTime < Settings.QuietStartSeconds
+            || (_lastInterstitialShownAt is { } shown && _realTime - shown < Settings.InterstitialIntervalSeconds));
 
     private void ClearFullScreen()
     {
@@ -328,6 +343,7 @@ public sealed class LocalAdsService : IAdsService
         FullScreenPicture = null;
         _rewardEarned = false;
         _countdown = 0;
+        _shownFor = 0;
     }
 
     private void AnswerAll(bool success, string? message)

@@ -20,6 +20,7 @@ public sealed class AudioSource : Component
 
     private AudioClip? _clip;
     private float _volume = 1f;
+    private float _fade = 1f;
     private AudioSystem? _system;
     private bool _registered;
     private bool _hasVoice;
@@ -72,14 +73,25 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>The volume the voice gets: own volume, mute and the listener's volume together.</summary>
+    /// <summary>
+    /// A second factor on the volume, 0 to 1, for fades: code that sets <see cref="Volume"/> every frame leaves
+    /// it alone. Starts at 1.
+    /// </summary>
+    public float Fade
+    {
+        get => _fade;
+        set => _fade = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The volume the voice gets: own volume, fade, mute, the listener's volume and the master volume together.</summary>
     public float EffectiveVolume
     {
         get
         {
             if (Mute) return 0f;
-            var listener = IgnoreListenerVolume || _system is null ? 1f : _system.ListenerVolume;
-            return _volume * listener;
+            if (_system is null) return _volume * _fade;
+            var listener = IgnoreListenerVolume ? 1f : _system.ListenerVolume;
+            return _volume * _fade * listener * _system.MasterVolume;
         }
     }
 

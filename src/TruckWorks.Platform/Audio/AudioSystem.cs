@@ -10,6 +10,7 @@ internal sealed class AudioSystem(IAudioBackend backend) : IDisposable
 {
     private readonly List<AudioSource> _sources = [];
     private float _listenerVolume = 1f;
+    private float _masterVolume = 1f;
 
     public IAudioBackend Backend { get; } = backend;
 
@@ -17,6 +18,12 @@ internal sealed class AudioSystem(IAudioBackend backend) : IDisposable
     {
         get => _listenerVolume;
         set => _listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     public bool ListenerPause { get; set; }

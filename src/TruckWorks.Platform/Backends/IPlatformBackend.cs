@@ -12,6 +12,9 @@ public interface IPlatformBackend : IDisposable
 
     IAudioBackend Audio { get; }
 
+    /// <summary>False while the window is minimised (or hidden): nobody is playing.</summary>
+    bool InFront { get; }
+
     /// <summary>True once the user asked the window to close.</summary>
     bool CloseRequested { get; }
 

@@ -68,7 +68,7 @@ public sealed class GameHost : IDisposable
         Ads = new LocalAdsService(options.Ads);
         _network = new SystemNetworkProbe(options.App.Variable(SystemNetworkProbe.VariableName)) { Forced = options.Network };
         Urls = urls;
-        Runtime = new Runtime(_backend, loader, assets, Preferences, Ads, new DeviceServices(_network, urls))
+        Runtime = new Runtime(_backend, loader, assets, Preferences, Ads, new DeviceServices(_network, urls, options.Today))
         {
             Random = options.RandomSeed is { } seed ? new Random(seed) : new Random(),
         };
@@ -168,6 +168,13 @@ public sealed class GameHost : IDisposable
     }
 
     public float TimeScale => Runtime.Clock.TimeScale;
+
+    /// <summary>Whether the headless "window" is in front; false plays a minimised window.</summary>
+    public bool InFront
+    {
+        get => Headless.InFront;
+        set => Headless.InFront = value;
+    }
 
     /// <summary>Routines and tweens not yet ended: what a long run must keep flat.</summary>
     public int LiveRoutines => Runtime.Scheduler.ActiveRoutineCount;

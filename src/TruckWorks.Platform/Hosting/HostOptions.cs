@@ -33,6 +33,9 @@ public sealed class HostOptions
     /// <summary>Seeds <see cref="GameRandom"/>, so that the same input plays the same run; unpredictable when null.</summary>
     public int? RandomSeed { get; set; }
 
+    /// <summary>The local date (a test moves it to the next day); the system's when null.</summary>
+    public Func<DateOnly>? Today { get; set; }
+
     /// <summary>Also write the log to standard error, from this level up; null: not at all.</summary>
     public LogLevel? ConsoleLevel { get; set; }
 }

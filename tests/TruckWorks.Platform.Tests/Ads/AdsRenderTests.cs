@@ -62,7 +62,7 @@ public sealed class AdsRenderTests : IDisposable
     public void TheBannerIsAStripAtTheTopWithAnAdBadge()
     {
         var ads = Start();
-        var banner = MobileAds.Service.CreateBanner("b", AdSize.FullWidthAdaptive, AdPosition.Top);
+        var banner = AdsServices.Current.CreateBanner("b", AdSize.FullWidthAdaptive, AdPosition.Top);
         banner.LoadAd(new AdRequest());
         Draw();
         Assert.Empty(_graphics.Quads);
@@ -83,9 +83,9 @@ public sealed class AdsRenderTests : IDisposable
         WritePicture("interstitial_b.png");
         WritePicture("interstitial_a.png");
         var ads = Start();
-        var banner = MobileAds.Service.CreateBanner("b", AdSize.Banner, AdPosition.Top);
+        var banner = AdsServices.Current.CreateBanner("b", AdSize.Banner, AdPosition.Top);
         banner.LoadAd(new AdRequest());
-        var inter = MobileAds.Service.CreateInterstitial("i");
+        var inter = AdsServices.Current.CreateInterstitial("i");
 
         var shown = new List<string?>();
         for (var i = 0; i < 3; i++)
@@ -123,8 +123,8 @@ public sealed class AdsRenderTests : IDisposable
         WritePicture("interstitial_a.png");
         WritePicture("banner.png");
         var ads = Start();
-        MobileAds.Service.CreateBanner("b", AdSize.FullWidthAdaptive, AdPosition.Top).LoadAd(new AdRequest());
-        var inter = MobileAds.Service.CreateInterstitial("i");
+        AdsServices.Current.CreateBanner("b", AdSize.FullWidthAdaptive, AdPosition.Top).LoadAd(new AdRequest());
+        var inter = AdsServices.Current.CreateInterstitial("i");
         inter.LoadAd(new AdRequest());
         ads.FinishLoads();
         Draw();
@@ -158,10 +158,10 @@ public sealed class AdsRenderTests : IDisposable
     }
 
     [Fact]
-    public void ARewardedAdShowsItsCountdownInsteadOfTheCloseButton()
+    public void ARewardedAdShowsItsCountdownBesideACloseButtonThatWorksAllAlong()
     {
         var ads = Start();
-        var ad = MobileAds.Service.CreateRewarded("r");
+        var ad = AdsServices.Current.CreateRewarded("r");
         ad.LoadAd(new AdRequest());
         ads.FinishLoads();
         _host!.Step();
@@ -169,10 +169,10 @@ public sealed class AdsRenderTests : IDisposable
         _host.Step(60);
         Draw();
         Assert.Contains("4", _graphics.Texts);
-        Assert.Equal(0, _graphics.Lines);
+        Assert.True(_graphics.Lines >= 2);
         ads.EarnReward();
         Draw();
-        Assert.True(_graphics.Lines >= 2);
+        Assert.DoesNotContain("4", _graphics.Texts);
     }
 
     [Fact]
@@ -180,8 +180,8 @@ public sealed class AdsRenderTests : IDisposable
     {
         WritePicture("interstitial_a.png");
         var ads = Start();
-        MobileAds.Service.CreateBanner("b", AdSize.FullWidthAdaptive, AdPosition.Top).LoadAd(new AdRequest());
-        var ad = MobileAds.Service.CreateRewarded("r");
+        AdsServices.Current.CreateBanner("b", AdSize.FullWidthAdaptive, AdPosition.Top).LoadAd(new AdRequest());
+        var ad = AdsServices.Current.CreateRewarded("r");
         ad.LoadAd(new AdRequest());
         ads.FinishLoads();
         _host!.Step();
@@ -208,7 +208,7 @@ public sealed class AdsRenderTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_pictures, "banner.png"), "not a png");
         var ads = Start();
-        MobileAds.Service.CreateBanner("b", AdSize.FullWidthAdaptive, AdPosition.Bottom).LoadAd(new AdRequest());
+        AdsServices.Current.CreateBanner("b", AdSize.FullWidthAdaptive, AdPosition.Bottom).LoadAd(new AdRequest());
         ads.FinishLoads();
         Draw();
         Draw();

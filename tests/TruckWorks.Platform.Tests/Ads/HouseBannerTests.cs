@@ -10,7 +10,7 @@ public class HouseBannerTests
     {
         using var ui = new UiScene();
         ui.ButtonBox("Under", 960, 1020);
-        var banner = MobileAds.Service.CreateBanner("b", AdSize.FullWidthAdaptive, AdPosition.Top);
+        var banner = AdsServices.Current.CreateBanner("b", AdSize.FullWidthAdaptive, AdPosition.Top);
         var events = 0;
         banner.OnAdOpening += (_, _) => events++;
         banner.OnAdClosed += (_, _) => events++;

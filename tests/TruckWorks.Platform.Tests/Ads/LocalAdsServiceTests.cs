@@ -14,7 +14,8 @@ public sealed class LocalAdsServiceTests : IDisposable
 
     public LocalAdsServiceTests()
     {
-        _host = GameHost.CreateHeadless(new HostOptions { DataFolder = _data, Ads = new AdsSettings { LoadDelaySeconds = 0.5f } });
+        // The pacing has tests of its own below.
+        _host = GameHost.CreateHeadless(new HostOptions { DataFolder = _data, Ads = new AdsSettings { LoadDelaySeconds = 0.5f, Pacing = false } });
         _host.StartEmpty();
     }
 
@@ -25,7 +26,7 @@ public sealed class LocalAdsServiceTests : IDisposable
     }
 
     private LocalAdsService Ads => _host.Ads;
-    private IAdsService Service => MobileAds.Service;
+    private IAdsService Service => AdsServices.Current;
 
     private IInterstitialAd LoadedInterstitial(string unit = "inter-1")
     {
@@ -152,7 +153,7 @@ public sealed class LocalAdsServiceTests : IDisposable
 
         using var manual = NewHost(new AdsSettings { ManualInitialization = true });
         var done = false;
-        MobileAds.Service.Initialize(() => done = true);
+        AdsServices.Current.Initialize(() => done = true);
         manual.Step(600);
         Assert.False(done);
         manual.Ads.CompleteInitialization();
@@ -229,27 +230,19 @@ public sealed class LocalAdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void ARewardedAdCountsDownThenGrantsTheRewardOnClose()
+    public void ARewardedAdCountsDownThenClosesItselfWithTheReward()
     {
         var ad = LoadedRewarded();
         ad.Show();
         _host.Step();
-        Assert.False(Ads.CloseButtonVisible);
+        Assert.True(Ads.CloseButtonVisible);
         Assert.InRange(Ads.RewardSecondsLeft, 4.9, 5.0);
 
-        _host.PointerDown(Ads.CloseButtonCenter); // no button yet
-        _host.Step();
-        _host.PointerUp(Ads.CloseButtonCenter);
         GameTime.TimeScale = 0f; // the countdown runs in real time
         _host.Step(60 * 5 - 3);
         Assert.True(Ads.CoversScreen);
-        Assert.False(Ads.CloseButtonVisible);
-        _host.Step(2);
-        Assert.True(Ads.CloseButtonVisible);
         Assert.Equal(["opening"], _events);
-
-        _host.PointerDown(Ads.CloseButtonCenter);
-        _host.Step();
+        _host.Step(2);
         Assert.Equal(["opening", "reward reward 1", "closed"], _events);
         Assert.False(Ads.CoversScreen);
     }
@@ -314,12 +307,12 @@ public sealed class LocalAdsServiceTests : IDisposable
     [Fact]
     public void AfterAnInterstitialIsShownItsLoadsAnswerNoFillUntilTheIntervalHasPassed()
     {
-        using var host = NewHost(new AdsSettings { LoadDelaySeconds = 0.5f, InterstitialIntervalSeconds = 10 });
-        var ad = MobileAds.Service.CreateInterstitial("i");
+        using var host = NewHost(new AdsSettings { LoadDelaySeconds = 0.5f, InterstitialIntervalSeconds = 10, QuietStartSeconds = 0 });
+        var ad = AdsServices.Current.CreateInterstitial("i");
         var answers = new List<string>();
         ad.OnAdLoaded += (_, _) => answers.Add("filled");
         ad.OnAdFailedToLoad += (_, e) => answers.Add(e.Message);
-        var rewarded = MobileAds.Service.CreateRewarded("r");
+        var rewarded = AdsServices.Current.CreateRewarded("r");
         rewarded.OnAdLoaded += (_, _) => answers.Add("rewarded filled");
 
         ad.LoadAd(new AdRequest());
@@ -334,6 +327,59 @@ public sealed class LocalAdsServiceTests : IDisposable
         host.Step(40);
 
         Assert.Equal(["filled", "No fill", "rewarded filled", "filled"], answers);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NoInterstitialFillsInTheFirstFiveMinutesUnlessPacingIsOff(bool pacing)
+    {
+        using var host = NewHost(new AdsSettings { LoadDelaySeconds = 0.5f, Pacing = pacing });
+        var ad = AdsServices.Current.CreateInterstitial("i");
+        var answers = new List<string>();
+        ad.OnAdLoaded += (_, _) => answers.Add("filled");
+        ad.OnAdFailedToLoad += (_, e) => answers.Add(e.Message);
+        var rewarded = AdsServices.Current.CreateRewarded("r");
+        rewarded.OnAdLoaded += (_, _) => answers.Add("rewarded filled");
+
+        ad.LoadAd(new AdRequest());
+        rewarded.LoadAd(new AdRequest());
+        host.Step(40);
+        host.Step(60 * 299 - 80);
+        ad.LoadAd(new AdRequest());
+        host.Step(40);
+        host.Step(60);
+        ad.LoadAd(new AdRequest());
+        host.Step(40);
+
+        Assert.Equal(pacing ? ["No fill", "rewarded filled", "No fill", "filled"] : ["filled", "rewarded filled", "filled", "filled"], answers);
+    }
+
+    [Fact]
+    public void AFullScreenAdClosesByItselfAfterFiveSecondsAndItsCloseButtonWorksAtOnce()
+    {
+        var ad = LoadedInterstitial();
+        ad.Show();
+        _host.Step();
+        Assert.True(Ads.CloseButtonVisible);
+        _host.PointerDown(Ads.CloseButtonCenter);
+        _host.Step();
+        _host.PointerUp(Ads.CloseButtonCenter);
+        _host.Step();
+        Assert.False(Ads.CoversScreen);
+        Assert.Equal(["opening", "closed"], _events);
+
+        _events.Clear();
+        ad.LoadAd(new AdRequest());
+        Ads.FinishLoads();
+        _host.Step();
+        ad.Show();
+        GameTime.TimeScale = 0f; // real time, as a child waits
+        _host.Step(60 * 5 - 2);
+        Assert.True(Ads.CoversScreen);
+        _host.Step(2);
+        Assert.False(Ads.CoversScreen);
+        Assert.Equal(["opening", "closed"], _events);
     }
 
     [Fact]

@@ -77,22 +77,27 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Theory]
-    //          volume mute  ignoreListener listener expected
-    [InlineData(1f, false, false, 1f, 1f)]
-    [InlineData(0.5f, false, false, 0.5f, 0.25f)]
-    [InlineData(0.5f, true, false, 1f, 0f)]
-    [InlineData(0.8f, false, true, 0.25f, 0.8f)]
-    [InlineData(0.8f, true, true, 1f, 0f)]
-    [InlineData(1.7f, false, false, 1f, 1f)] // volume is clamped to 1
-    [InlineData(1f, false, false, -3f, 0f)]  // and so is the listener's
-    public void EffectiveVolumeReachesTheVoiceEveryFrame(float volume, bool mute, bool ignoreListener, float listener, float expected)
+    //          volume mute  ignoreListener listener master fade expected
+    [InlineData(1f, false, false, 1f, 1f, 1f, 1f)]
+    [InlineData(0.5f, false, false, 0.5f, 1f, 1f, 0.25f)]
+    [InlineData(0.5f, true, false, 1f, 1f, 1f, 0f)]
+    [InlineData(0.8f, false, true, 0.25f, 1f, 1f, 0.8f)]
+    [InlineData(0.8f, true, true, 1f, 1f, 1f, 0f)]
+    [InlineData(1.7f, false, false, 1f, 1f, 1f, 1f)] // volume is clamped to 1
+    [InlineData(1f, false, false, -3f, 1f, 1f, 0f)]  // and so is the listener's
+    [InlineData(0.8f, false, true, 0.25f, 0.5f, 1f, 0.4f)] // the master volume reaches a source that ignores the listener
+    [InlineData(1f, false, false, 0.5f, 0.5f, 0.5f, 0.125f)]
+    [InlineData(1f, false, true, 1f, 2f, -1f, 0f)] // master and fade are clamped too
+    public void EffectiveVolumeReachesTheVoiceEveryFrame(float volume, bool mute, bool ignoreListener, float listener, float master, float fade, float expected)
     {
         var source = Source("Music", loop: true);
         _host.Step();
         source.Volume = volume;
         source.Mute = mute;
         source.IgnoreListenerVolume = ignoreListener;
+        source.Fade = fade;
         AudioListener.Volume = listener;
+        AudioListener.MasterVolume = master;
         _host.Step();
         Assert.Equal(expected, _host.Audio.EffectiveVolume("Music"), 5);
         Assert.Equal(expected, source.EffectiveVolume, 5);

@@ -20,6 +20,9 @@ public sealed class HeadlessBackend : IPlatformBackend
     IAudioBackend IPlatformBackend.Audio => Audio;
     public bool CloseRequested { get; set; }
 
+    /// <summary>A test minimises the headless "window" by setting this false.</summary>
+    public bool InFront { get; set; } = true;
+
     public void EnqueuePointerDown(Vector2 p) => _pending.Enqueue(s => s.PressPointer(p));
     public void EnqueuePointerMove(Vector2 p) => _pending.Enqueue(s => s.SetPointer(p));
     public void EnqueuePointerUp(Vector2 p) => _pending.Enqueue(s => s.ReleasePointer(p));

@@ -96,6 +96,8 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>The window's close button was pressed.</summary>
     public bool CloseRequested => !_disposed && Rl.WindowShouldClose();
 
+    public bool InFront => _disposed || !(Rl.IsWindowMinimized() || Rl.IsWindowHidden());
+
     public void Poll(InputState input)
     {
         // The second poll comes after the first frame is on the screen: time to open the audio device.

@@ -3,7 +3,7 @@ using TruckWorks.Platform.Core;
 namespace TruckWorks.Platform.Ads;
 
 /// <summary>The run's ads service, for game code.</summary>
-public static class MobileAds
+public static class AdsServices
 {
-    public static IAdsService Service => Runtime.Current.Ads.Service;
+    public static IAdsService Current => Runtime.Current.Ads.Service;
 }

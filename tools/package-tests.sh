@@ -290,27 +290,46 @@ click() { # window x y
   xdotool mousemove --window "$1" "$2" "$3" && sleep 0.1 && xdotool mousedown 1 && sleep 0.08 && xdotool mouseup 1
 }
 
-answer_gate() { # log, which gate of the run (from 1), window: clicks the right answer, read from the game's log
-  local line a b answers w i=0 xs=(420 640 860)
+# The game never logs a gate's answer: it is played with a known seed, and the sums follow from it as the game
+# draws them (its own GrownUpGate.NextSum, as the window tests work them out).
+seed=7
+gate_answers() { # the answers of the first gates of a run started with $seed, one a line
+  dotnet build src/TruckWorks.Game/TruckWorks.Game.csproj -nologo -v q >/dev/null || return 1
+  cat >"$tmp/gate.fsx" <<FSX
+#r "$root/src/TruckWorks.Platform/bin/Debug/net10.0/TruckWorks.Platform.dll"
+#r "$root/src/TruckWorks.Game/bin/Debug/net10.0/TruckWorks.Game.dll"
+let numbers = System.Random($seed)
+let mutable sum = struct (0, 0)
+for _ in 1 .. 3 do
+    sum <- TruckWorks.Game.Shell.GrownUpGate.NextSum(numbers, sum)
+    let struct (a, b) = sum
+    printfn "%d" (a + b)
+FSX
+  dotnet fsi "$tmp/gate.fsx"
+}
+gate_answers >"$tmp/gate-answers" 2>&1 || { fail "working out the grown-ups' sums" "$(tail -n 3 "$tmp/gate-answers" | tr '\n' ' ')"; finish; }
+
+digit_point() { # digit: where the gate's keypad has it in the 1280 x 720 window (1 to 5 above, 6 to 9 and 0 below)
+  local place=$(($1 == 0 ? 9 : $1 - 1))
+  echo "$(((560 + 200 * (place % 5)) * 2 / 3)) $(((1080 - (place < 5 ? 480 : 315)) * 2 / 3))"
+}
+
+answer_gate() { # log, which gate of the run (from 1), window: types the right answer on the keypad
+  local answer
   for _ in $(seq 100); do
-    line=$(grep "Grown-ups' gate: " "$1" | sed -n "$2p")
-    [ -n "$line" ] && break
+    [ "$(grep -c "Grown-ups' gate asked" "$1")" -ge "$2" ] && break
     sleep 0.1
   done
-  [ -n "$line" ] || { echo "gate $2 was not asked"; return 1; }
-  read -r a _ b _ answers <<<"$(sed -E "s/.*Grown-ups' gate: //; s/,//" <<<"$line")"
-  for w in $answers; do
-    if [ "$w" = $((a + b)) ]; then click "$3" "${xs[$i]}" 473; return; fi
-    i=$((i + 1))
-  done
-  echo "no right answer in: $line"
-  return 1
+  [ "$(grep -c "Grown-ups' gate asked" "$1")" -ge "$2" ] || { echo "gate $2 was not asked"; return 1; }
+  answer=$(sed -n "$2p" "$tmp/gate-answers")
+  click "$3" $(digit_point $((answer / 10))) && sleep 0.3 && click "$3" $(digit_point $((answer % 10)))
 }
 
 play_to_the_menu() { # command (on the given PATH), home, name for screenshots, the home as the program sees it
   local command=$1 home=$2 name=$3 log=$tmp/$3.log pid wid shot=$tmp/$3.png
   mkdir -p "$home"
   env -i HOME="${4:-$home}" PATH="$tmp/path" DISPLAY="$DISPLAY" LIBGL_ALWAYS_SOFTWARE=1 TRUCKWORKS_NETWORK=offline TRUCKWORKS_LOG=info \
+    TRUCKWORKS_SEED=$seed \
     "$command" >"$log" 2>&1 &
   pid=$!
   for _ in $(seq 600); do grep -q 'Scene 2 "MainMenu" loaded' "$log" && break; kill -0 "$pid" 2>/dev/null || break; sleep 0.1; done
@@ -326,7 +345,7 @@ play_to_the_menu() { # command (on the given PATH), home, name for screenshots, 
   import -window root "$shot"
   [ -n "${TRUCKWORKS_SHOTS:-}" ] && cp "$shot" "$TRUCKWORKS_SHOTS/$name-menu.png"
   # A first run: the grown-ups' gate (blue header, cream panel) over the menu.
-  pixel_near "$shot" 400 160 60 141 255 && pixel_near "$shot" 640 250 255 246 224 \
+  pixel_near "$shot" 640 195 60 141 255 && pixel_near "$shot" 640 250 255 246 224 \
     || { kill "$pid"; echo "the screenshot does not show the menu's first-run gate"; return 1; }
   # Close it with the back key, then leave through the menu's exit button, its gate and its yes: the window closes
   # and the game saves.

@@ -21,6 +21,7 @@ internal sealed record CommandLine(CommandLine.Action What, string? Problem = nu
           TRUCKWORKS_LOG=LEVEL         as --log; the option wins
           TRUCKWORKS_NETWORK=STATE     act as if the network were offline, carrier or lan, instead of asking the system
           TRUCKWORKS_START_SCENE=N     open scene N instead of the first screen (for tests)
+          TRUCKWORKS_SEED=N            draw the grown-ups' sums from seed N, the same each run (for tests)
           TRUCKWORKS_FRAME_STATS=1     log the frame rate every 5 seconds (for measuring)
           XDG_DATA_HOME                the settings are kept in $XDG_DATA_HOME/TruckWorks, without it in
                                        ~/.local/share/TruckWorks

@@ -11,6 +11,7 @@ using TruckWorks.Game.Levels.RoadWater;
 using TruckWorks.Game.Masking;
 using TruckWorks.Game.Shell;
 using TruckWorks.Game.Shell.Life;
+using TruckWorks.Game.Shell.Rewards;
 using TruckWorks.Platform.Content;
 
 namespace TruckWorks.Game;
@@ -92,6 +93,10 @@ public static class GameSceneTypes
         SceneTypes.AddComponent<StopMark>();
         SceneTypes.AddComponent<terynaam>();
         SceneTypes.AddComponent<Title_ani>();
+        SceneTypes.AddComponent<TouchAnswer>();
+        SceneTypes.AddComponent<TrophyArrival>();
+        SceneTypes.AddComponent<TrophyRoute>();
+        SceneTypes.AddComponent<TrophyShine>();
         SceneTypes.AddComponent<Truck_Controller>();
         SceneTypes.AddComponent<UiControl>();
         SceneTypes.AddComponent<UnavailableLevels>();

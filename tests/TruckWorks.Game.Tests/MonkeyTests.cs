@@ -20,7 +20,8 @@ public class MonkeyTests
         "/Setting_Canvas/Exit_PopUp/Panel/No_Btn", "/Setting_Canvas/Setting_PopUp/Panel/Home_Btn", "/Setting_Canvas/Setting_Btn",
         "/Canvas/Home_Btn",
         "/Canvas/Consent_Panel/Panel/Accept_Btn", "/Canvas/Privacy_Policy/Panel/Ok_Btn", "/Canvas/Exit_PopUp/Panel/No_Btn",
-        "/Canvas/Setting_PopUp/Panel/Close_Btn", "/Canvas/Rate_PopUp/Panel/Close_Btn", "/Canvas/Play_Btn",
+        "/Canvas/Setting_PopUp/Panel/Close_Btn", "/Canvas/Rate_PopUp/Panel/Close_Btn", "/Canvas/Sticker_Book/Panel/Close_Btn",
+        "/Canvas/Play_Btn",
     ];
 
     [Theory]

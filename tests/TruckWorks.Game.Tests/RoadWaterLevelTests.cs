@@ -12,6 +12,8 @@ namespace TruckWorks.Game.Tests;
 /// <summary>The road-water level (scene 8) on its shipped scene file, played through its buttons.</summary>
 public class RoadWaterLevelTests
 {
+    // Where the scene puts the truck: far enough right that no pool lies under a button at the start.
+    private const float StartX = 24.5f;
     private const string Motor = "/Sound_Controller/Sound_11";
     private const string Swing = "/Sound_Controller/Pipe_Swing";
     private const string Slurp = "/Sound_Controller/Pipe_Slurp";
@@ -37,7 +39,7 @@ public class RoadWaterLevelTests
         using var level = Level.Open();
         var host = level.Host;
         var truck = level.Truck;
-        Assert.Equal(20f, level.X);
+        Assert.Equal(StartX, level.X);
         Assert.True(host.Audio.IsPlaying(Motor));
         Assert.False(truck.Nxt_btn!.ActiveSelf);
         Assert.False(level.PipeCollider.Enabled);
@@ -130,7 +132,7 @@ public class RoadWaterLevelTests
         level.Truck.BtnFront_controller(level.Host.Find(Low));
         level.Truck.BtnBack_controller(level.Host.Find(Low));
         level.Host.Step(60);
-        Assert.Equal(20f, level.X);
+        Assert.Equal(StartX, level.X);
         Assert.Equal(events, level.Host.Audio.Events.Count);
         Assert.Equal(1f, sound_controller.instance!.sounds[11].Pitch);
     }

@@ -100,7 +100,8 @@ public class SoundTests
     public void A_number_without_a_source_is_reported_not_fatal()
     {
         using var run = GameRun.Fresh().ToMenu();
-        sound_controller.instance!.playsound(25);
+        // One past the last source of the scene.
+        sound_controller.instance!.playsound(sound_controller.instance.sounds.Length);
         sound_controller.instance.stopsound(-1);
         Assert.Equal(2, run.Host.Logs.Count(e => e.Level == Platform.Logging.LogLevel.Warning && e.Message.Contains("has no sound")));
     }

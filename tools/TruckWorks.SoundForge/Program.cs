@@ -26,6 +26,11 @@ var sounds = new (string Name, Func<float[]> Make)[]
     ("not_yet", TouchEffects.NotYet),
     ("row_tick", TouchEffects.RowTick),
     ("gear", TouchEffects.Gear),
+    ("boing", TouchEffects.Boing),
+    ("beep", TouchEffects.Beep),
+    ("knock", TouchEffects.Knock),
+    ("fanfare", RewardEffects.Fanfare),
+    ("shine", RewardEffects.Shine),
 };
 
 var outDir = Path.Combine(FindRepoRoot(), "content", "sounds");

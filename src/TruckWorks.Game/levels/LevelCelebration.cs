@@ -3,6 +3,7 @@ using TruckWorks.Game.Audio;
 using TruckWorks.Game.Shell;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Particles;
+using TruckWorks.Platform.Rendering;
 using TruckWorks.Platform.Tweens;
 using TruckWorks.Platform.UI;
 
@@ -22,6 +23,9 @@ public class LevelCelebration : Component
     public string Level = "";
 
     public SceneObject? Sticker;
+
+    /// <summary>The sticker of the truck this level drives.</summary>
+    public Sprite? Picture;
 
     /// <summary>Holds the confetti: every particle effect under it plays.</summary>
     public SceneObject? Confetti;
@@ -45,6 +49,7 @@ public class LevelCelebration : Component
                 child.SceneObject.GetComponent<ParticleEffect>()?.Play();
         if (Sticker != null)
         {
+            if (Picture != null && Sticker.GetComponent<Image>() is { } image) image.Sprite = Picture;
             Sticker.SetActive(true);
             Sticker.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
             Sticker.TweenScale(Vector3.One, 0.6f).SetEase(Ease.OutBack);

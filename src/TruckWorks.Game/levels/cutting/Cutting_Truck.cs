@@ -50,6 +50,9 @@ public class Cutting_Truck : Component
     public bool one_time_work;
     public bool truck_rock_chk;
 
+    /// <summary>The truck x at which it stops for the next rock still whole; null once both are cut.</summary>
+    public float? RockStop => Main_rock is { ActiveSelf: true } ? FirstRockX : Main_rock2 is { ActiveSelf: true } ? SecondRockX : null;
+
     Action? _cutterDown;
     Action? _firstCutterUp;
     Action? _secondCutterUp;

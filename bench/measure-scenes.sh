@@ -11,8 +11,10 @@ if [ "${1:-}" = "--inside" ]; then
   window=$1 work=$2
   shift 2
 else
-  export MEASURE_AOT=
+  export MEASURE_AOT= MEASURE_SIZE=1280x720
   if [ "${1:-}" = "--aot" ]; then MEASURE_AOT=1; shift; fi
+  if [ "${1:-}" = "--size" ]; then MEASURE_SIZE=$2; shift 2; fi
+  [[ $MEASURE_SIZE =~ ^[0-9]+x[0-9]+$ ]] || { echo "--size takes WIDTHxHEIGHT" >&2; exit 2; }
   window=${1:-30}
   shift || true
   work=$(mktemp -d)
@@ -27,7 +29,7 @@ else
     dotnet build src/TruckWorks -c Release -v q -nologo >/dev/null
     dotnet build bench/TruckWorks.BareWindow -c Release -v q -nologo >/dev/null
   fi
-  xvfb-run -a -s "-noreset -screen 0 1280x720x24" bash "$0" --inside "$window" "$work" "$@"
+  xvfb-run -a -s "-noreset -screen 0 ${MEASURE_SIZE}x24" bash "$0" --inside "$window" "$work" "$@"
   exit
 fi
 
@@ -56,6 +58,10 @@ measure() {
     XDG_DATA_HOME="$data" TRUCKWORKS_START_SCENE=$scene "${game[@]}" > "$log" 2>&1 & pid=$!
   fi
   for _ in $(seq 1 200); do grep -q 'First frame shown' "$log" && break; sleep 0.1; done
+  if [ "$MEASURE_SIZE" != 1280x720 ]; then
+    xdotool search --onlyvisible --name '^TruckWorks' | head -n 1 \
+      | xargs -I{} xdotool windowmove {} 0 0 windowsize {} "${MEASURE_SIZE%x*}" "${MEASURE_SIZE#*x}"
+  fi
   sleep "$settle"
   if [ "$action" = escape ]; then
     local wid
@@ -120,7 +126,7 @@ first_frames() {
 first_bare=$(first_frames bare)
 first_game=$(first_frames game)
 
-echo "${MEASURE_AOT:+Both compiled ahead of time. }Each scene for ${window} s. CPU: the process's own (all threads) per frame drawn. first: that run's first frame"
+echo "${MEASURE_AOT:+Both compiled ahead of time. }Windows ${MEASURE_SIZE}. Each scene for ${window} s. CPU: the process's own (all threads) per frame drawn. first: that run's first frame"
 echo "(ms after process start). peak/RSS: VmHWM and VmRSS at the end. alloc: managed KB/s. gen2: collections in the window."
 awk '
   NR == FNR && /^bare/ { cpu += $2; first += $4; peak += $5; n++; next }

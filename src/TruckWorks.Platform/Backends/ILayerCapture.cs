@@ -17,6 +17,12 @@ public interface ILayerCapture
     /// <summary>Shows the kept picture; false when there is none for the window as it is now (drawn nothing then).</summary>
     bool ShowCapture();
 
+    /// <summary>
+    /// Whether the kept picture has the window's own pixels; false where it is kept smaller and shown scaled up,
+    /// which only what lies under a dim can afford.
+    /// </summary>
+    bool KeepsWindowPixels { get; }
+
     /// <summary>Lets go of the kept picture.</summary>
     void ForgetCapture();
 }

@@ -114,12 +114,12 @@ public sealed class AssetCache(string? contentRoot)
     private Loaded<Sprite> LoadSprite(string name)
     {
         if (!ReadFile("sprites", name, ".png", FileKind.Picture, out var bytes, out var error)) return new(null, error);
-        if (!ImageCodec.TryDecode(bytes, $"sprites/{name}.png", out var texture, out error)) return new(null, error);
+        if (!ImageCodec.TryDecode(bytes, $"sprites/{name}.png", out var texture, out error, stripsWiderThan: StripsWiderThan))
+            return new(null, error);
         texture.Name = name;
         texture.Filter = FilterMode.Bilinear;
         texture.DiscardPixelsAfterUpload = true;
-        texture.MeasureOpacity();
-        if (StripsWiderThan > 0 && texture.Width > StripsWiderThan) texture.KeepAsStrips();
+        if (texture.Strips is null) texture.MeasureOpacity();
         var rect = new RectF(0, 0, texture.Width, texture.Height);
         return new(new Sprite(texture, rect, new Vector2(0.5f, 0.5f), 100f, name), null);
     }

@@ -360,11 +360,27 @@ public sealed class Runtime
             // the freed space committed, and steady play allocates nothing, so no later collection would return
             // it (a panorama's 34 MB stayed resident for the whole level).
             Assets.ReleaseUnused(graphics.ReleaseTexture);
-            Assets.ForEachTextureInUse(graphics.Upload);
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            // Dropped pixels are given back every few megabytes, so a scene's decoded pictures and their GPU copies
+            // (the process's own memory under a software renderer) are never all there at once.
+            var dropped = 0L;
+            Assets.ForEachTextureInUse(texture =>
+            {
+                var bytes = texture.Pixels.Length;
+                graphics.Upload(texture);
+                if (texture.Pixels.Length == 0) dropped += bytes;
+                if (dropped < UploadedBytesPerCollection) return;
+                Collect();
+                dropped = 0;
+            });
+            Collect();
+            Hosting.NativeHeap.Trim();
         }
         Log.Info($"Scene {scene.BuildNumber} \"{scene.Name}\" loaded");
     }
+
+    private const long UploadedBytesPerCollection = 4 << 20;
+
+    private static void Collect() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private static void Reparent(SceneObject obj, Scene scene)
     {

@@ -26,6 +26,26 @@ public static partial class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Gives the free pages inside the C heaps back to the system (a scene load frees the decoder's and the old
+    /// textures' blocks in the middle of them). Does nothing off glibc.
+    /// </summary>
+    public static void Trim()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = TrimHeaps(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: nothing to ask.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int TrimHeaps(nuint pad);
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int SetOption(int parameter, int value);
 }

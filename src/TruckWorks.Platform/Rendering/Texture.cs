@@ -29,6 +29,20 @@ public sealed class Texture
         Pixels = pixels;
     }
 
+    private Texture(TextureStrips strips, TextureOpacity opacity, string name)
+    {
+        Width = strips.Width;
+        Height = strips.Height;
+        Name = name;
+        Pixels = [];
+        IsReadable = false;
+        Strips = strips;
+        Opacity = opacity;
+    }
+
+    /// <summary>A picture that never changes, already cut into strips (see <see cref="KeepAsStrips"/>) with its opacity measured.</summary>
+    public static Texture InStrips(TextureStrips strips, TextureOpacity opacity, string name) => new(strips, opacity, name);
+
     /// <summary>A texture of one colour.</summary>
     public static Texture Filled(int width, int height, Color32 color, string name = "texture")
     {

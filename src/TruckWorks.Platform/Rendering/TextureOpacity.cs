@@ -54,3 +54,22 @@ internal static class TextureOpacityScan
         return (any & alphaMask) == 0 ? TextureOpacity.Clear : TextureOpacity.Mixed;
     }
 }
+
+/// <summary>The opacity of a picture looked at a part at a time (a row as it is decoded).</summary>
+internal sealed class TextureOpacityTally
+{
+    private bool _allOpaque = true;
+    private bool _allClear = true;
+
+    public void Add(ReadOnlySpan<byte> rgba)
+    {
+        var part = TextureOpacityScan.Of(rgba);
+        _allOpaque &= part == TextureOpacity.Opaque;
+        _allClear &= part == TextureOpacity.Clear;
+    }
+
+    /// <summary>What the parts added make up; at least one must have been added.</summary>
+    public TextureOpacity Result => _allOpaque ? TextureOpacity.Opaque
+        : _allClear ? TextureOpacity.Clear
+        : TextureOpacity.Mixed;
+}

@@ -33,29 +33,59 @@ public sealed class TextureStrips
 
     public int HeldWidth(int k) => HeldEnd(k) - HeldStart(k);
 
+    /// <summary>Hands over the next row of a picture, top row first, as RGBA.</summary>
+    public delegate void RowSource(Span<byte> rgba);
+
     /// <summary>Cuts RGBA pixels (row 0 at the bottom) into compressed strips.</summary>
-    public static TextureStrips From(int width, int height, ReadOnlySpan<byte> rgba)
+    public static TextureStrips From(int width, int height, byte[] rgba)
+    {
+        var rowBytes = width * 4;
+        var y = height;
+        return FromRows(width, height, row => rgba.AsSpan(--y * rowBytes, rowBytes).CopyTo(row));
+    }
+
+    /// <summary>
+    /// Cuts a picture handed over row by row, top row first, into compressed strips; only a row of it is ever held
+    /// whole. Strips keep their rows in that order.
+    /// </summary>
+    public static TextureStrips FromRows(int width, int height, RowSource next)
     {
         var count = (width + StripWidth - 1) / StripWidth;
         var strips = new TextureStrips(width, height, new byte[count][]);
-        var buffer = new byte[(StripWidth + 2) * 4 * height];
-        for (var k = 0; k < count; k++)
+        var packed = new MemoryStream[count];
+        var deflates = new DeflateStream[count];
+        try
         {
-            int start = strips.HeldStart(k), rowBytes = strips.HeldWidth(k) * 4;
+            for (var k = 0; k < count; k++)
+            {
+                packed[k] = new MemoryStream();
+                deflates[k] = new DeflateStream(packed[k], CompressionLevel.Fastest, leaveOpen: true);
+            }
+            var row = new byte[width * 4];
             for (var y = 0; y < height; y++)
-                rgba.Slice((y * width + start) * 4, rowBytes).CopyTo(buffer.AsSpan(y * rowBytes));
-            using var packed = new MemoryStream();
-            using (var deflate = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true))
-                deflate.Write(buffer, 0, rowBytes * height);
-            strips._compressed[k] = packed.ToArray();
+            {
+                next(row);
+                for (var k = 0; k < count; k++)
+                    deflates[k].Write(row, strips.HeldStart(k) * 4, strips.HeldWidth(k) * 4);
+            }
+            for (var k = 0; k < count; k++)
+            {
+                deflates[k].Dispose();
+                strips._compressed[k] = packed[k].ToArray();
+            }
+            return strips;
         }
-        return strips;
+        finally
+        {
+            foreach (var deflate in deflates) deflate?.Dispose();
+        }
     }
 
-    /// <summary>Unpacks strip <paramref name="k"/> into <paramref name="pixels"/> (at least <see cref="HeldWidth"/> x height x 4 bytes).</summary>
+    /// <summary>Unpacks strip <paramref name="k"/> into <paramref name="pixels"/> (at least <see cref="HeldWidth"/> x height x 4 bytes), row 0 at the bottom.</summary>
     public void Unpack(int k, Span<byte> pixels)
     {
         using var deflate = new DeflateStream(new MemoryStream(_compressed[k], writable: false), CompressionMode.Decompress);
-        deflate.ReadExactly(pixels[..(HeldWidth(k) * Height * 4)]);
+        var rowBytes = HeldWidth(k) * 4;
+        for (var y = Height - 1; y >= 0; y--) deflate.ReadExactly(pixels.Slice(y * rowBytes, rowBytes));
     }
 }

@@ -11,7 +11,7 @@ namespace TruckWorks.Platform.Rendering;
 /// a clear picture), and everything under the last opaque picture that covers the whole screen. When the backend can
 /// keep a picture (<see cref="ILayerCapture"/>), everything up to the last translucent full-screen layer (a popup's
 /// dim) is kept as one picture and shown again instead of being drawn anew; when what lies under the dim moves, the
-/// picture is taken again a few times a second. Under a software renderer every covered pixel costs as much as a shown one, so this is where a frame's
+/// picture is taken again a few times a second, and a popup that stands still goes into it too. Under a software renderer every covered pixel costs as much as a shown one, so this is where a frame's
 /// cost goes down to what it shows.
 /// </summary>
 internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
@@ -27,6 +27,9 @@ internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
     private const int RefreshFrames = 6;
     private bool _stale;
     private int _captureAge;
+    // One past the last drawing the picture holds; and for how many frames what lies over the dim has not changed.
+    private int _capturedEnd;
+    private int _topStillFrames;
     private Color32 _clear;
     private Color32 _previousClear;
 
@@ -46,17 +49,28 @@ internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
         inner.BeginFrame(_clear);
         if (sameLayers)
         {
+            var top = layer + 1;
+            var topSame = _list.Count == _previous.Count && _list.SameAs(_previous, top, _list.Count);
+            _topStillFrames = topSame ? _topStillFrames + 1 : 0;
             // Once stale it stays so until the next picture: no need to compare again meanwhile.
-            if (_captured && !_stale && !_list.SameAs(_previous, first, layer + 1)) _stale = true;
+            if (_captured && !_stale && !_list.SameAs(_previous, first, top)) _stale = true;
             _captureAge++;
-            var keep = _captured && (!_stale || _captureAge < RefreshFrames) && _capture!.ShowCapture();
-            if (keep || Capture(first, layer)) _list.Replay(inner, layer + 1, _list.Count);
+            // What lies over the dim (the popup) goes into the picture too once it has stood still for a while, so
+            // a frame is one copy; it comes out the moment it changes. Only where the picture has the window's own
+            // pixels: one scaled up would blur the popup.
+            var whole = _capture!.KeepsWindowPixels && _list.Count > top && _topStillFrames >= RefreshFrames;
+            var retake = !_captured
+                || (_capturedEnd > top ? !topSame : whole)
+                || (_stale && _captureAge >= RefreshFrames);
+            if (!retake && _capture.ShowCapture()) _list.Replay(inner, _capturedEnd, _list.Count);
+            else if (Capture(first, whole ? _list.Count : top)) _list.Replay(inner, _capturedEnd, _list.Count);
             else _list.Replay(inner, first, _list.Count);
         }
         else
         {
             if (_captured) _capture!.ForgetCapture();
             _captured = false;
+            _topStillFrames = 0;
             _list.Replay(inner, first, _list.Count);
         }
         inner.EndFrame();
@@ -65,12 +79,13 @@ internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
         _previousClear = _clear;
     }
 
-    private bool Capture(int first, int layer)
+    private bool Capture(int first, int end)
     {
         _capture!.BeginCapture();
-        _list.Replay(inner, first, layer + 1);
+        _list.Replay(inner, first, end);
         _capture.EndCapture();
         _captured = _capture.ShowCapture();
+        _capturedEnd = end;
         _stale = false;
         _captureAge = 0;
         return _captured;

@@ -16,10 +16,12 @@ public static class ImageCodec
 
     /// <summary>
     /// Decodes a PNG or JPEG into RGBA with row 0 at the bottom. False, with a message naming
-    /// <paramref name="name"/>, for damaged data or a side longer than <paramref name="maxSize"/>.
+    /// <paramref name="name"/>, for damaged data or a side longer than <paramref name="maxSize"/>. A picture wider
+    /// than <paramref name="stripsWiderThan"/> (0: none) comes back in strips with its opacity measured
+    /// (<see cref="Texture.KeepAsStrips"/>); a PNG is then cut up row by row and never held whole.
     /// </summary>
     public static bool TryDecode(byte[] bytes, string name, [NotNullWhen(true)] out Texture? texture,
-        [NotNullWhen(false)] out string? error, int maxSize = DefaultMaxSize)
+        [NotNullWhen(false)] out string? error, int maxSize = DefaultMaxSize, int stripsWiderThan = 0)
     {
         texture = null;
         error = null;
@@ -52,6 +54,9 @@ public static class ImageCodec
             return false;
         }
 
+        var inStrips = stripsWiderThan > 0 && header.Width > stripsWiderThan;
+        if (inStrips && header.Kind == PictureKind.Png && TryDecodeInStrips(bytes, name, out texture)) return true;
+
         ImageResult image;
         try
         {
@@ -74,7 +79,37 @@ public static class ImageCodec
         // The decoder's array is ours alone: flip it where it lies rather than holding two copies of a big picture.
         FlipRowsInPlace(image.Data, image.Width, image.Height);
         texture = new Texture(image.Width, image.Height, image.Data, name);
+        if (inStrips)
+        {
+            texture.MeasureOpacity();
+            texture.KeepAsStrips();
+        }
         return true;
+    }
+
+    // False for a kind of PNG that is not read row by row, and for damaged data: the whole decode then says what is wrong.
+    private static bool TryDecodeInStrips(byte[] png, string name, [NotNullWhen(true)] out Texture? texture)
+    {
+        texture = null;
+        if (!PngRows.TryOpen(png, out var rows)) return false;
+        using (rows)
+        {
+            try
+            {
+                var opacity = new TextureOpacityTally();
+                var strips = TextureStrips.FromRows(rows.Width, rows.Height, row =>
+                {
+                    rows.ReadRow(row);
+                    opacity.Add(row);
+                });
+                texture = Texture.InStrips(strips, opacity.Result, name);
+                return true;
+            }
+            catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+            {
+                return false;
+            }
+        }
     }
 
     /// <summary>Encodes the texture as a PNG, top row first as files expect.</summary>

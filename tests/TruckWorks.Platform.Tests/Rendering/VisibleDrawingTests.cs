@@ -148,6 +148,7 @@ public class VisibleDrawingTests
     {
         public List<string> Log { get; } = [];
         public bool Kept { get; set; }
+        public bool KeepsWindowPixels { get; init; }
 
         public void BeginFrame(Color32 clear) => Log.Add("begin");
         public void EndFrame() => Log.Add("end");
@@ -228,5 +229,36 @@ public class VisibleDrawingTests
         drawing.DrawQuad(level, Quad.FromRect(0, 0, 1920, 1080), Color32.White);
         drawing.EndFrame();
         Assert.Equal(["begin", "forget", "Opaque", "end"], inner.Log);
+    }
+
+    [Fact]
+    public void A_popup_that_stands_still_goes_into_the_kept_picture_and_comes_out_when_it_changes()
+    {
+        var level = Picture(TextureOpacity.Opaque);
+        var panel = Picture(TextureOpacity.Mixed);
+        var inner = new CapturingGraphics { KeepsWindowPixels = true };
+        var drawing = new VisibleDrawing(inner);
+        List<string> Frame(string label)
+        {
+            inner.Log.Clear();
+            drawing.BeginFrame(Sky);
+            drawing.DrawQuad(level, Quad.FromRect(0, 0, 1920, 1080), Color32.White);
+            drawing.DrawQuad(null, Quad.FromRect(0, 0, 1920, 1080), new Color32(20, 20, 40, 170));
+            drawing.DrawQuad(panel, Quad.FromRect(400, 200, 1100, 700), Color32.White);
+            drawing.DrawText(label, new Vector2(960, 800), 60, Color32.White, TextAlign.Center);
+            drawing.EndFrame();
+            return [.. inner.Log];
+        }
+
+        string[] under = ["begin", "capture", "Opaque", "box170", "captured", "show", "Mixed"];
+        Assert.Equal(["begin", "Opaque", "box170", "Mixed", "15 + 7", "end"], Frame("15 + 7"));
+        Assert.Equal([.. under, "15 + 7", "end"], Frame("15 + 7"));
+        for (var frame = 1; frame < 5; frame++) Assert.Equal(["begin", "show", "Mixed", "15 + 7", "end"], Frame("15 + 7"));
+        // Six frames as the one before: the popup is kept with the rest, and a frame is the picture alone.
+        Assert.Equal(["begin", "capture", "Opaque", "box170", "Mixed", "15 + 7", "captured", "show", "end"], Frame("15 + 7"));
+        for (var frame = 0; frame < 10; frame++) Assert.Equal(["begin", "show", "end"], Frame("15 + 7"));
+        // The popup changes: it is drawn over the dim again at once.
+        Assert.Equal([.. under, "15 + 7 = 22", "end"], Frame("15 + 7 = 22"));
+        Assert.Equal(["begin", "show", "Mixed", "15 + 7 = 2", "end"], Frame("15 + 7 = 2"));
     }
 }

@@ -111,4 +111,56 @@ public class ImageCodecTests
         Assert.False(ImageCodec.TryDecode(Jpeg(20, 10), "wide.jpg", out _, out error, maxSize: 16));
         Assert.Contains("20x10", error);
     }
+
+    // Noise over a gradient, so the encoder picks every kind of row filter.
+    private static byte[] WidePicture(int width, int height, StbImageWriteSharp.ColorComponents components, bool seeThrough)
+    {
+        var channels = components == StbImageWriteSharp.ColorComponents.RedGreenBlue ? 3 : 4;
+        var random = new Random(5);
+        var data = new byte[width * height * channels];
+        for (var i = 0; i < data.Length; i++)
+            data[i] = (byte)(i % channels == 3 ? (seeThrough ? random.Next(256) : 255) : i / 97 % 200 + random.Next(4) * (i / 3000 % 3));
+        using var ms = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WritePng(data, width, height, components, ms);
+        return ms.ToArray();
+    }
+
+    [Theory]
+    [InlineData(StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, true, TextureOpacity.Mixed)]
+    [InlineData(StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, false, TextureOpacity.Opaque)]
+    [InlineData(StbImageWriteSharp.ColorComponents.RedGreenBlue, false, TextureOpacity.Opaque)]
+    public void A_wide_png_cut_row_by_row_holds_the_pixels_of_the_whole_decode(StbImageWriteSharp.ColorComponents components,
+        bool seeThrough, TextureOpacity opacity)
+    {
+        const int width = 2 * TextureStrips.StripWidth + 77, height = 9;
+        var png = WidePicture(width, height, components, seeThrough);
+        Assert.True(ImageCodec.TryDecode(png, "wide.png", out var whole, out var error), error);
+
+        Assert.True(ImageCodec.TryDecode(png, "wide.png", out var cut, out error, stripsWiderThan: 600), error);
+
+        Assert.Equal(opacity, cut.Opacity);
+        Assert.False(cut.IsReadable);
+        var strips = cut.Strips!;
+        Assert.Equal((width, height, 3), (strips.Width, strips.Height, strips.Count));
+        for (var k = 0; k < strips.Count; k++)
+        {
+            var rowBytes = strips.HeldWidth(k) * 4;
+            var held = new byte[rowBytes * height];
+            strips.Unpack(k, held);
+            for (var y = 0; y < height; y++)
+                Assert.Equal(whole.Pixels.AsSpan((y * width + strips.HeldStart(k)) * 4, rowBytes), held.AsSpan(y * rowBytes, rowBytes));
+        }
+    }
+
+    [Fact]
+    public void A_damaged_wide_png_is_refused_as_a_whole_decode_refuses_it()
+    {
+        var png = WidePicture(2 * TextureStrips.StripWidth, 40, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, true);
+        var damaged = png[..(png.Length / 2)];
+        damaged[png.Length / 4] ^= 0x5A;
+
+        Assert.False(ImageCodec.TryDecode(damaged, "wide.png", out _, out var whole));
+        Assert.False(ImageCodec.TryDecode(damaged, "wide.png", out _, out var cut, stripsWiderThan: 600));
+        Assert.Equal(whole, cut);
+    }
 }

@@ -121,15 +121,51 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
 
     public void BeginCapture()
     {
-        var (x, y, width, height) = Letterbox.PixelRect();
+        var (width, height) = CaptureSize();
         if (_capture is { } old && (old.Texture.Width != width || old.Texture.Height != height)) ForgetCapture();
-        var capture = _capture ??= Rl.LoadRenderTexture(Math.Max(width, 1), Math.Max(height, 1));
+        var capture = _capture ??= LoadCaptureTarget(width, height);
         OutOfWindow();
         Rl.BeginTextureMode(capture);
         Rl.ClearBackground(ToRl(_clear));
+        if (!KeepsWindowPixels)
+        {
+            Rl.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, 1f));
+            return;
+        }
         // The same sub-pixel offset as in the window, so the kept picture matches it pixel for pixel.
+        var (x, y, _, _) = Letterbox.PixelRect();
         var lb = Letterbox;
         Rl.BeginMode2D(new Camera2D(new Vector2(lb.X - x, lb.Y - y), Vector2.Zero, 0f, lb.Scale));
+    }
+
+    public bool KeepsWindowPixels => Letterbox.Scale <= 1f;
+
+    // The kept picture is as big as the screen it is shown in, but never bigger than the virtual screen: a window
+    // larger than that shows it scaled up, as it shows the pictures themselves (a 4K one would take 33 MB).
+    private (int Width, int Height) CaptureSize()
+    {
+        var (_, _, width, height) = Letterbox.PixelRect();
+        return !KeepsWindowPixels ? (Screen.Width, Screen.Height) : (Math.Max(width, 1), Math.Max(height, 1));
+    }
+
+    // Colour only: raylib's render textures carry a depth buffer as big again, which 2D drawing never reads.
+    private static unsafe RenderTexture2D LoadCaptureTarget(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        // Scaled up in a window bigger than the virtual screen; shown texel for texel otherwise.
+        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer)) Log.Warning("The framebuffer for the kept picture is incomplete");
+        return new RenderTexture2D { Id = framebuffer, Texture = texture };
     }
 
     public void EndCapture()
@@ -142,11 +178,12 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
     public bool ShowCapture()
     {
         var (x, y, width, height) = Letterbox.PixelRect();
-        if (_capture is not { } capture || capture.Texture.Width != width || capture.Texture.Height != height) return false;
+        var size = CaptureSize();
+        if (_capture is not { } capture || capture.Texture.Width != size.Width || capture.Texture.Height != size.Height) return false;
         // Copied as it is: its alpha went below 1 where translucent things were drawn into it.
         Blend(false);
         OutOfWindow();
-        Rl.DrawTexturePro(capture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(x, y, width, height),
+        Rl.DrawTexturePro(capture.Texture, new Rectangle(0, 0, size.Width, -size.Height), new Rectangle(x, y, width, height),
             Vector2.Zero, 0f, Color.White);
         IntoWindow();
         return true;

@@ -7,6 +7,7 @@ using TruckWorks.Game.Levels.Collecting;
 using TruckWorks.Game.Levels.Cutting;
 using TruckWorks.Game.Levels.Draining;
 using TruckWorks.Game.Levels.FireBrigade;
+using TruckWorks.Game.Levels.Kit;
 using TruckWorks.Game.Levels.RoadWater;
 using TruckWorks.Game.Masking;
 using TruckWorks.Game.Shell;
@@ -54,6 +55,7 @@ public static class GameSceneTypes
         SceneTypes.AddComponent<KeyLoading>();
         SceneTypes.AddComponent<LevelCelebration>();
         SceneTypes.AddComponent<LevelStar>();
+        SceneTypes.AddComponent<LevelState>();
         SceneTypes.AddComponent<LoadCounter>();
         SceneTypes.AddComponent<LoadImageFromDisk>();
         SceneTypes.AddComponent<LoadingScreen>();

@@ -110,6 +110,8 @@ public class CleaningLevelTests
         truck.BtnDown_controller(level.Button("Right_Btn"));
         truck.BtnDown_controller(level.Button("Up_btn"));
         Assert.Equal(new Vector2(truck.speedX, truck.speedY), truck.rb!.Velocity);
+        // Held, not tapped: a tap would roll on.
+        level.Host.Step(30);
         truck.BtnUp_controller(level.Button("Right_Btn"));
         Assert.Equal(new Vector2(0f, truck.speedY), truck.rb.Velocity);
         truck.BtnUp_controller(level.Button("Up_btn"));
@@ -125,7 +127,7 @@ public class CleaningLevelTests
         var tyre = truck.Tire1!.Transform;
 
         truck.BtnDown_controller(level.Button("Left_Btn"));
-        host.Step(10);
+        host.Step(20);
         truck.BtnDown_controller(level.Button("Right_Btn"));
         Assert.Equal(new Vector2(truck.speedX, 0f), truck.rb!.Velocity);
         // The newer spin writes last, so the tyres turn the right way although the left spin still runs.

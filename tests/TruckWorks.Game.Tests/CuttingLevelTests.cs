@@ -282,8 +282,9 @@ public class CuttingLevelTests
             Assert.True(Host.Audio.IsPlaying(Cutter));
             Assert.True(Truck.Rock_particles!.IsPlaying);
 
+            // The saw starts at the press, in the click's own frame: the timeline counts from there.
             int? crack = null, down = null, broken = null, up = null;
-            for (var frame = 1; frame <= 520 && up is null; frame++)
+            for (var frame = 2; frame <= 520 && up is null; frame++)
             {
                 Host.Step();
                 if (crack is null && Host.Audio.PlayCount(Crack) > cracks) crack = frame;

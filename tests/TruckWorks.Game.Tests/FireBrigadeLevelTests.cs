@@ -182,7 +182,7 @@ public class FireBrigadeLevelTests(ITestOutputHelper output)
 
         host.Press(Left);
         Assert.Equal(-truck.speedX, truck.rb.Velocity.X);
-        host.Step(10);
+        host.Step(30);
         Assert.NotEqual(0f, tyre.EulerAngles.Z);
         // A second press without a release adds a second endless turn; one release pauses them all.
         truck.BtnFront_controller(host.Find(Left));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TruckWorks.Game.Hints;
 using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Devices;
 using TruckWorks.Platform.Hosting;
 using TruckWorks.Platform.UI;
 
@@ -101,6 +102,13 @@ public class HelpingHandTests
         host.Click(opener);
         host.Step(IdleFrames * 2);
         Assert.Null(HandOf(host).PointedAt);
+        Assert.False(host.Find("/Helping_Hand/Hand").ActiveSelf);
+
+        // Closed again (the back key), the game goes on and the hand comes after the idle time.
+        host.KeyDown(Key.Escape);
+        host.Step(IdleFrames + 60);
+        Assert.NotNull(HandOf(host).PointedAt);
+        Assert.True(host.Find("/Helping_Hand/Hand").ActiveSelf);
     }
 
     static HelpingHand HandOf(GameHost host) => host.Find("/Helping_Hand").GetComponent<HelpingHand>()!;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TruckWorks.Game.Levels;
+using TruckWorks.Game.Levels.Kit;
 using TruckWorks.Game.Shell;
 using TruckWorks.Platform.Devices;
 using TruckWorks.Platform.Particles;
@@ -19,7 +20,7 @@ public class LevelEndingTests
     [InlineData(7, "fire_brigade")]
     [InlineData(8, "road_water")]
     [InlineData(9, "draining")]
-    public void The_next_button_brings_a_celebration_that_stays_and_marks_the_level_finished(int scene, string level)
+    public void The_finished_level_brings_a_celebration_that_stays_and_marks_the_level_finished(int scene, string level)
     {
         using var run = GameRun.Fresh();
         var host = run.Host;
@@ -30,8 +31,11 @@ public class LevelEndingTests
         Assert.False(sticker.ActiveSelf);
         Assert.False(LevelProgress.IsFinished(level));
 
-        // The level's own ending shows its next button; the celebration follows it.
+        // The level's own ending shows its next button and says it is finished; the celebration follows.
         next.SetActive(true);
+        host.Step(30);
+        Assert.False(sticker.ActiveSelf);
+        LevelState.Current!.Finish();
         host.Step(30);
         Assert.True(sticker.ActiveSelf);
         Assert.Equal(1, host.Audio.PlayCount(Horn));
@@ -64,6 +68,7 @@ public class LevelEndingTests
             run.Host.Start(5);
             run.Host.Step();
             run.Host.Find("/Canvas/Next_Btn").SetActive(true);
+            LevelState.Current!.Finish();
             run.Host.Step();
             run.Host.Preferences.SetInt(LevelProgress.Key("road_water"), 1);
             run.Host.Preferences.SetInt(LevelProgress.Key("cleaning"), 3);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TruckWorks.Game.Hints;
+using TruckWorks.Game.Levels.Kit;
 using TruckWorks.Game.Shell;
 using TruckWorks.Game.Shell.Rewards;
 using TruckWorks.Platform.Ads;
@@ -34,6 +35,7 @@ public class RewardTests
         host.Start(scene);
         host.Step(5);
         host.Find("/Canvas/Next_Btn").SetActive(true);
+        LevelState.Current!.Finish();
         host.Step(60 * 6);
 
         var sticker = host.Find(Sticker);
@@ -61,6 +63,7 @@ public class RewardTests
         host.Step(5);
         var next = host.Find("/Canvas/Next_Btn");
         next.SetActive(true);
+        LevelState.Current!.Finish();
         host.Step(30);
         var requests = host.Ads.Requests.Count(r => r.Kind == AdKind.Interstitial);
         host.Click(next);
@@ -106,6 +109,7 @@ public class RewardTests
         host.Step(5);
         var next = host.Find("/Canvas/Next_Btn");
         next.SetActive(true);
+        LevelState.Current!.Finish();
         host.Step(30);
         host.Click(next);
         host.RunUntil(() => host.SceneNumber == 1, maxFrames: 60);

@@ -4,7 +4,7 @@ namespace TruckWorks.Game.Tests;
 
 /// <summary>
 /// A few seeded games of the simulated child (tools/TruckWorks.ChildSim measures a hundred per level): with the hints
-/// it finishes every level, well inside the twenty minutes the measurement allows.
+/// it finishes every level, well inside the twenty minutes the measurement allows, and it went for the hand on the way.
 /// </summary>
 public class SimulatedChildTests
 {
@@ -22,8 +22,30 @@ public class SimulatedChildTests
             using var run = GameRun.Fresh();
             run.Host.Start(scene);
             run.Host.Step();
-            var seconds = new SimulatedChild(run.Host, seed).PlayUntilNext(limitSeconds: 10 * 60);
+            var child = new SimulatedChild(run.Host, seed);
+            var seconds = child.PlayUntilNext(limitSeconds: 10 * 60);
             Assert.True(seconds is not null, $"seed {seed} did not finish scene {scene} in ten minutes");
+            // Without the hand a child finishes too, only later: that it was there to follow is part of the claim.
+            Assert.True(child.WentForTheHand > 0, $"seed {seed} never saw the hand in scene {scene}");
+        }
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void A_child_who_only_taps_finishes_the_level(int scene)
+    {
+        foreach (var seed in new[] { 1, 2, 3 })
+        {
+            using var run = GameRun.Fresh();
+            run.Host.Start(scene);
+            run.Host.Step();
+            var seconds = new SimulatedChild(run.Host, seed, tapsOnly: true).PlayUntilNext(limitSeconds: 5 * 60);
+            Assert.True(seconds is not null, $"seed {seed} did not finish scene {scene} in five minutes by taps alone");
         }
     }
 }

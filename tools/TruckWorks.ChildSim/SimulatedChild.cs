@@ -1,6 +1,7 @@
 using System.Numerics;
 using TruckWorks.Game.Hints;
 using TruckWorks.Game.Levels.Collecting;
+using TruckWorks.Game.Levels.Kit;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Hosting;
 using TruckWorks.Platform.Rendering;
@@ -14,9 +15,10 @@ namespace TruckWorks.ChildSim;
 /// waits 0 to 1.5 s before the next. Like children do, it goes for what draws the eye: the control the hand taps,
 /// else one that pulses, three times in five when there is one. In the collecting level the things on screen are
 /// controls too (not those under a button); a dragged thing is dropped on the truck's bed one time in four, or, when the hand is showing that
-/// very drag, as often as the child goes for the hand.
+/// very drag, as often as the child goes for the hand. A child who only taps (<c>tapsOnly</c>, a younger hand) presses
+/// 0.05 to 0.3 s and never drags: it taps things where they lie.
 /// </summary>
-public sealed class SimulatedChild(GameHost host, int seed, double followsTheEye = SimulatedChild.FollowsTheEye)
+public sealed class SimulatedChild(GameHost host, int seed, double followsTheEye = SimulatedChild.FollowsTheEye, bool tapsOnly = false)
 {
     /// <summary>How often the child goes for the control the hand taps or that pulses, when there is one.</summary>
     public const double FollowsTheEye = 0.6;
@@ -25,20 +27,23 @@ public sealed class SimulatedChild(GameHost host, int seed, double followsTheEye
     static readonly HashSet<string> NeverPressed = ["Setting_Btn", "Next_Btn", "Home_Btn", "Exit_Btn"];
 
     readonly Random _random = new(seed);
+
+    /// <summary>How many of its moves went for the control the hand was tapping.</summary>
+    public int WentForTheHand { get; private set; }
     readonly List<Button> _buttons = [];
     readonly List<SceneObject> _choices = [];
 
-    /// <summary>Plays the level that is open until its Next button shows; the game time that took, or null after the limit.</summary>
+    /// <summary>Plays the level that is open until it is finished; the game time that took, or null after the limit.</summary>
     public double? PlayUntilNext(double limitSeconds)
     {
-        var next = host.Find("/Canvas/Next_Btn");
+        var level = LevelState.Current ?? throw new InvalidOperationException("No level is open");
         var start = host.Frame;
         var limit = (long)(limitSeconds * 60);
         while (host.Frame - start < limit)
         {
-            if (next.ActiveInHierarchy) return (host.Frame - start) / 60.0;
+            if (level.IsFinished) return (host.Frame - start) / 60.0;
             Wait(Between(0, 1.5));
-            if (next.ActiveInHierarchy) return (host.Frame - start) / 60.0;
+            if (level.IsFinished) return (host.Frame - start) / 60.0;
             if (Choose() is { } control) Work(control);
         }
         return null;
@@ -56,7 +61,11 @@ public sealed class SimulatedChild(GameHost host, int seed, double followsTheEye
 
         var hint = host.TryFind("/Helping_Hand")?.GetComponent<HelpingHand>();
         var eyeCatcher = hint?.PointedAt ?? hint?.Source?.Pulsing;
-        if (eyeCatcher != null && _choices.Contains(eyeCatcher) && _random.NextDouble() < followsTheEye) return eyeCatcher;
+        if (eyeCatcher != null && _choices.Contains(eyeCatcher) && _random.NextDouble() < followsTheEye)
+        {
+            if (eyeCatcher == hint?.PointedAt) WentForTheHand++;
+            return eyeCatcher;
+        }
         return _choices[_random.Next(_choices.Count)];
     }
 
@@ -86,6 +95,11 @@ public sealed class SimulatedChild(GameHost host, int seed, double followsTheEye
 
     void Work(SceneObject control)
     {
+        if (control.GetComponent<Obj_pick>() != null && tapsOnly)
+        {
+            Tap(control);
+            return;
+        }
         if (control.GetComponent<Obj_pick>() != null)
         {
             var hand = host.TryFind("/Helping_Hand")?.GetComponent<HelpingHand>();
@@ -103,8 +117,17 @@ public sealed class SimulatedChild(GameHost host, int seed, double followsTheEye
             host.Step();
             return;
         }
-        Wait(Between(0.2, 3));
+        Wait(tapsOnly ? Between(0.05, 0.3) : Between(0.2, 3));
         host.Release(control);
+    }
+
+    void Tap(SceneObject thing)
+    {
+        var at = host.ScreenPointOf(thing);
+        host.PointerDown(at);
+        Wait(Between(0.05, 0.3));
+        host.PointerUp(at);
+        host.Step();
     }
 
     void Drag(SceneObject thing, double onTheBed)

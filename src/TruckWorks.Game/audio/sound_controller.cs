@@ -161,14 +161,14 @@ public class sound_controller : Component
         if (mus == 1)
         {
             Preferences.SetString("music_on", "off");
-            playsound(3);
+            playsound(Sounds.Click);
             IgnoreListener(Click);
             SetIcon(musicssp, musicoff);
             mus = 2;
         }
         else if (mus == 2)
         {
-            playsound(3);
+            playsound(Sounds.Click);
             IgnoreListener(Click);
             Preferences.SetString("music_on", "on");
             SetIcon(musicssp, musicon);
@@ -181,7 +181,7 @@ public class sound_controller : Component
         if (son == 1)
         {
             Preferences.SetString("sound_on", "off");
-            playsound(3);
+            playsound(Sounds.Click);
             IgnoreListener(Click);
             SetIcon(soundsp, soundoff);
             son = 2;
@@ -189,7 +189,7 @@ public class sound_controller : Component
         else if (son == 2)
         {
             playlmusic = false;
-            playsound(3);
+            playsound(Sounds.Click);
             IgnoreListener(Click);
             Preferences.SetString("sound_on", "on");
             SetIcon(soundsp, soundon);
@@ -197,7 +197,7 @@ public class sound_controller : Component
         }
     }
 
-    AudioSource? Click => sounds.Length > 3 ? sounds[3] : null;
+    AudioSource? Click => sounds.Length > Sounds.Click ? sounds[Sounds.Click] : null;
 
     static void IgnoreListener(AudioSource? source)
     {

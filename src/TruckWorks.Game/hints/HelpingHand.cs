@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckWorks.Game.Shell;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
 using TruckWorks.Platform.Rendering;
@@ -60,7 +59,7 @@ public class HelpingHand : Component
     {
         if (_source == null || Hand == null) return;
         // Paused: the popup is on top and game time stands still, so the wait does too.
-        if (UiControl.Gameplay_Pause || GameTime.TimeScale == 0f)
+        if (GameTime.IsPaused)
         {
             Hide();
             return;

@@ -20,11 +20,20 @@ public abstract class HintSource : Component
     /// <summary>Whether <see cref="Next"/> breathes, so the way on is always in view (the menus have their own life).</summary>
     public bool PulsesNext = true;
 
+    bool _bouncesByItself;
+
     protected override void Update()
     {
+        _bouncesByItself = false;
         Next = Decide();
-        // The level's own Next button has its own bounce.
-        _pulse.Set(PulsesNext && Next is { Name: not "Next_Btn" } next && next.ActiveInHierarchy ? next : null);
+        _pulse.Set(PulsesNext && !_bouncesByItself && Next is { } next && next.ActiveInHierarchy ? next : null);
+    }
+
+    /// <summary>The answer once the level is finished: its Next button, which has a bounce of its own.</summary>
+    protected SceneObject? Finished(SceneObject? next)
+    {
+        _bouncesByItself = true;
+        return next;
     }
 
     /// <summary>A number that changes whenever the level moves on; the hand then waits again before it shows.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TruckWorks.Game.Audio;
+using TruckWorks.Game.Levels.Kit;
 using TruckWorks.Game.Shell;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Particles;
@@ -10,10 +11,9 @@ using TruckWorks.Platform.UI;
 namespace TruckWorks.Game.Levels;
 
 /// <summary>
-/// The end of every level: once the level shows its next button, the truck's sticker pops up, the horn
+/// The end of every level: once the level says it is finished, the truck's sticker pops up, the horn
 /// honks, confetti falls and the next button bounces, all staying until the child presses Next. The level
-/// is marked finished, which puts its star on the level-selection card. It watches the next button rather
-/// than the level, so each level's own ending stays as it is.
+/// is marked finished, which puts its star on the level-selection card.
 /// </summary>
 public class LevelCelebration : Component
 {
@@ -38,9 +38,25 @@ public class LevelCelebration : Component
 
     public bool Celebrating { get; private set; }
 
-    protected override void Update()
+    LevelState? _level;
+    Action? _celebrate;
+
+    protected override void Start()
     {
-        if (Celebrating || Next == null || !Next.ActiveInHierarchy) return;
+        _level = LevelState.Current;
+        if (_level == null) return;
+        _level.Finished += _celebrate ??= Celebrate;
+        if (_level.IsFinished) Celebrate();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_level != null && _celebrate != null) _level.Finished -= _celebrate;
+    }
+
+    void Celebrate()
+    {
+        if (Celebrating) return;
         Celebrating = true;
         LevelProgress.MarkFinished(Level);
         sound_controller.instance?.playsound(TouchSounds.Horn);
@@ -56,7 +72,7 @@ public class LevelCelebration : Component
             Sticker.Transform.LocalEulerAngles = new Vector3(0f, 0f, -4f);
             Sticker.TweenLocalRotation(new Vector3(0f, 0f, 4f), 1.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopKind.Yoyo);
         }
-        if (PlayTime.IsUp && Rest != null)
+        if (PlayTime.IsUp && Rest != null && Next != null)
         {
             // No way on for the child: after the sticker, the rest, and only a grown-up leads on to Next's level.
             var next = Next;
@@ -64,6 +80,6 @@ public class LevelCelebration : Component
             Invoke(() => Rest.Show(() => next.GetComponent<Button>()?.OnClick.Invoke()), RestAfter);
             return;
         }
-        Next.TweenScale(new Vector3(1.15f, 1.15f, 1f), 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopKind.Yoyo);
+        Next?.TweenScale(new Vector3(1.15f, 1.15f, 1f), 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopKind.Yoyo);
     }
 }

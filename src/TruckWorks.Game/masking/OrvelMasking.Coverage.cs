@@ -1,3 +1,4 @@
+using TruckWorks.Game.Audio;
 using TruckWorks.Platform.Logging;
 
 namespace TruckWorks.Game.Masking;
@@ -47,9 +48,10 @@ public partial class OrvelMasking
         Log.Info("part2");
         ClearImageWithAlphaZero();
         completed = true;
-        FinishCleaningLevel();
+        Sounds.Play(Sounds.Done);
+        Cleared?.Invoke();
     }
 
-    /// <summary>The level's side of the completion: celebration, sound, truck and buttons (see OrvelMasking.LevelCompletion.cs).</summary>
-    partial void FinishCleaningLevel();
+    /// <summary>Raised once, when the cleared share reaches <see cref="Complete"/>: the level behind the canvas ends.</summary>
+    public event Action? Cleared;
 }

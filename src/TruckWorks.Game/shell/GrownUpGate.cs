@@ -95,7 +95,7 @@ public class GrownUpGate : Component
         ShowTyped();
         if (digits < 2)
         {
-            sound_controller.instance?.playsound(3);
+            Sounds.Play(Sounds.Click);
             return;
         }
         wrongInARow = 0;
@@ -138,7 +138,7 @@ public class GrownUpGate : Component
 
     void Finish(Action? then)
     {
-        sound_controller.instance?.playsound(3);
+        Sounds.Play(Sounds.Click);
         Gate?.SetActive(false);
         passed = null;
         closed = null;

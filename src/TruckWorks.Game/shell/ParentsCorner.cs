@@ -57,7 +57,7 @@ public class ParentsCorner : Component
     /// <summary>A volume button: its step, from 1 (quiet) up.</summary>
     public void ChooseVolume(int step)
     {
-        sound_controller.instance?.playsound(3);
+        Sounds.Play(Sounds.Click);
         GameVolume.Set(step);
         Refresh();
     }
@@ -65,7 +65,7 @@ public class ParentsCorner : Component
     /// <summary>An end-of-play button, by its place in <see cref="PlayTime.Choices"/> (0: off).</summary>
     public void ChoosePlayTime(int choice)
     {
-        sound_controller.instance?.playsound(3);
+        Sounds.Play(Sounds.Click);
         if (choice >= 0 && choice < PlayTime.Choices.Length) PlayTime.Choose(PlayTime.Choices[choice]);
         Refresh();
     }

@@ -45,7 +45,7 @@ public class SelectioN_Script : Component
             Slider_view_pos = new Vector2(p.X, p.Y);
         }
         Store_pos = true;
-        sound_controller.instance?.playsound(4);
+        Sounds.Play(Sounds.Pick);
         StartRoutine(wait_for_sound(Scene_No));
     }
 

@@ -48,7 +48,7 @@ public class SettingPopup : Component
     public void openpopuop()
     {
         if (stbtn != null) stbtn.Interactable = false;
-        Sound(3);
+        Sounds.Play(Sounds.Click);
         Invoke(delay, 0.2f);
     }
 
@@ -67,7 +67,7 @@ public class SettingPopup : Component
         if (stbtn != null) stbtn.Interactable = true;
         GameTime.TimeScale = 1f;
         AudioListener.Pause = false;
-        Sound(3);
+        Sounds.Play(Sounds.Click);
         UiControl.Gameplay_Pause = false;
         checksetingisopem = false;
         SettingPanelPopup?.SetActive(false);
@@ -79,7 +79,7 @@ public class SettingPopup : Component
         Pop(homebtn);
         GameTime.TimeScale = 1f;
         AudioListener.Pause = false;
-        Sound(3);
+        Sounds.Play(Sounds.Click);
         UiControl.Gameplay_Pause = false;
         checksetingisopem = false;
         SettingPanelPopup?.SetActive(false);
@@ -96,10 +96,8 @@ public class SettingPopup : Component
     {
         Exit_PopUp?.SetActive(true);
         SettingPanelPopup?.SetActive(false);
-        Sound(3);
+        Sounds.Play(Sounds.Click);
     }
-
-    static void Sound(int n) => sound_controller.instance?.playsound(n);
 
     static void Pop(Button? button)
     {

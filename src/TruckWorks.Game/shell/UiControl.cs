@@ -47,12 +47,10 @@ public class UiControl : Component
         }
     }
 
-    static void Sound(int n) => sound_controller.instance?.playsound(n);
-
     public void PlayButton()
     {
         StartBtn_OffOn = true;
-        Sound(5);
+        Sounds.Play(Sounds.PlayButton);
         foreach (var b in Setting_Btn)
             if (b != null) b.Interactable = false;
         StartRoutine(PlayButtonWaiting());
@@ -77,7 +75,7 @@ public class UiControl : Component
     public void PrivacyPolicy()
     {
         StartBtn_OffOn = true;
-        Sound(3);
+        Sounds.Play(Sounds.Click);
         Privacy_Policy?.SetActive(true);
     }
 
@@ -85,12 +83,12 @@ public class UiControl : Component
     {
         StartBtn_OffOn = true;
         Privacy_Policy?.SetActive(false);
-        Sound(3);
+        Sounds.Play(Sounds.Click);
     }
 
     public void RateUs_Btn()
     {
-        Sound(3);
+        Sounds.Play(Sounds.Click);
         Gameplay_Pause = true;
         GameTime.TimeScale = 0f;
         Rate_PopUp?.SetActive(true);
@@ -100,12 +98,12 @@ public class UiControl : Component
     {
         MobAdsNetwork.instance?.RateUs();
         StartBtn_OffOn = true;
-        Sound(3);
+        Sounds.Play(Sounds.Click);
     }
 
     public void Exit_Btn()
     {
-        Sound(3);
+        Sounds.Play(Sounds.Click);
         Gameplay_Pause = true;
         GameTime.TimeScale = 0f;
         Exit_PopUp?.SetActive(true);
@@ -117,7 +115,7 @@ public class UiControl : Component
     {
         Gameplay_Pause = false;
         GameTime.TimeScale = 1f;
-        Sound(3);
+        Sounds.Play(Sounds.Click);
         if (!ItsMainMenu_OrGamePlay)
         {
             Exit_PopUp?.SetActive(false);
@@ -129,20 +127,20 @@ public class UiControl : Component
 
     public void OnChkButton()
     {
-        Sound(3);
+        Sounds.Play(Sounds.Click);
         SceneManager.LoadScene(1);
         LoadingScreen.loadlevelindex = 3;
     }
 
     public void Note_pop()
     {
-        Sound(3);
+        Sounds.Play(Sounds.Click);
         Note_PopUp?.SetActive(false);
     }
 
     public void Select_scene(int Scene_no)
     {
-        Sound(chk_scene ? 13 : 3);
+        Sounds.Play(chk_scene ? Sounds.Select : Sounds.Click);
         StartRoutine(wait_For_audio(Scene_no));
     }
 

@@ -39,7 +39,7 @@ public class UnavailableLevels : Component
 
     static void Refused(SceneObject sign)
     {
-        sound_controller.instance?.playsound(3);
+        Sounds.Play(Sounds.Click);
         Tweens.KillAll(sign);
         sign.Transform.LocalScale = Vector3.One;
         sign.TweenScale(Bounced, 0.12f).SetLoops(2, LoopKind.Yoyo);

@@ -12,11 +12,17 @@ internal sealed class Clock
     public double RealTime { get; private set; }
     public long FrameCount { get; private set; }
 
+    /// <summary>True while game time stands still: the time scale is 0, or this frame the game was held.</summary>
+    public bool IsPaused => TimeScale == 0f || _held;
+
+    private bool _held;
+
     /// <param name="gamePaused">Game time stands still this frame whatever the time scale (a full-screen ad covers the game).</param>
     public void Advance(float realDelta, bool gamePaused = false)
     {
         var dt = Math.Clamp(realDelta, 0f, MaxFrameTime);
         UnscaledDeltaTime = dt;
+        _held = gamePaused;
         DeltaTime = gamePaused ? 0f : dt * TimeScale;
         Time += DeltaTime;
         RealTime += dt;

@@ -11,6 +11,9 @@ public static class GameTime
         set => Clock.TimeScale = Math.Max(0f, value);
     }
 
+    /// <summary>True while game time stands still (a pause popup set the time scale to 0, or an ad covers the game).</summary>
+    public static bool IsPaused => Clock.IsPaused;
+
     public static float DeltaTime => Clock.DeltaTime;
     public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
     public static double Time => Clock.Time;

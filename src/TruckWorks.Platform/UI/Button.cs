@@ -17,6 +17,12 @@ public sealed class Button : Component
         if (GetComponent<Image>() is { } image) image.RaycastTarget = on;
     }
 
+    /// <summary>
+    /// A press that lands while the button is switched off is kept: once the button is on again, with the finger
+    /// still down and over it, the press takes effect then. For tools that are getting ready.
+    /// </summary>
+    public bool TakesEarlyPress { get; set; }
+
     public UiEvent OnClick { get; set; } = new();
     public UiEvent OnPress { get; set; } = new();
     public UiEvent OnRelease { get; set; } = new();

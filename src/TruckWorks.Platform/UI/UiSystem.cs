@@ -29,6 +29,7 @@ internal sealed class UiSystem
     private Slider? _slider;
     private ScrollView? _view;
     private bool _dragging;
+    private Button? _early;
 
     private Vector2 _probe;
     private SceneObject? _hit;
@@ -90,6 +91,7 @@ internal sealed class UiSystem
             }
             released = false;
         }
+        if (released || !input.PointerHeld) _early = null;
         if (pressed)
         {
             // A press whose release we never saw (an advertisement took it) ends without a click.
@@ -98,6 +100,7 @@ internal sealed class UiSystem
             if (released && _ownsPress) EndPress(p, allowClick: true);
             return took;
         }
+        if (_early is not null && TakeEarlyPress(p)) return true;
         if (!_ownsPress) return took;
         if (released) EndPress(p, allowClick: true);
         else Move(p);
@@ -170,7 +173,12 @@ internal sealed class UiSystem
     {
         var hit = TopmostAt(p);
         // A switched-off button lets touches through, but the finger still pressed it.
-        if (_topButton is { Interactable: false } dark && _topButtonOrder >= _hitOrder) RaiseDarkPress(dark);
+        _early = null;
+        if (_topButton is { Interactable: false } dark && _topButtonOrder >= _hitOrder)
+        {
+            RaiseDarkPress(dark);
+            if (dark.TakesEarlyPress) _early = dark;
+        }
         if (hit is null) return false;
         _ownsPress = true;
         _pressPoint = p;
@@ -194,6 +202,28 @@ internal sealed class UiSystem
             b.OnPress.Invoke();
         }
         if (_slider is { IsDestroyed: false } s) s.SetFromScreenX(p.X);
+        return true;
+    }
+
+    // The early press's button is on again and the finger is on it: the press begins now, as if it had just landed.
+    private bool TakeEarlyPress(Vector2 p)
+    {
+        var button = _early!;
+        if (button.IsDestroyed || !button.EffectivelyEnabled)
+        {
+            _early = null;
+            return false;
+        }
+        if (!button.Interactable || button.IsHeld || _pressed is not null) return false;
+        if (UiGeometry.FindUp<Button>(TopmostAt(p)) != button) return false;
+        _early = null;
+        _ownsPress = true;
+        _pressPoint = p;
+        _clickCancelled = false;
+        _pressed = button;
+        button.IsHeld = true;
+        button.LooksPressed = true;
+        button.OnPress.Invoke();
         return true;
     }
 

@@ -64,8 +64,10 @@ public class CleaningCompletionTests
         level.Bar = bar;
         level.Nxt_btn = next;
         level.Movement_Btns = buttons;
-        level.rb = body;
-        Truck_Controller.instance = level;
+        level.Truck = truck;
+        level.Dirt = rig.Canvas;
+        truck.SetActive(true);
+        host.Step();
 
         level.Brush_parti.Play();
         level.Tire_parti.Play();

@@ -37,7 +37,7 @@ public class CleaningGuide : HintSource
     protected override SceneObject? Decide()
     {
         if (Level is not { } level) return null;
-        if (level.Nxt_btn is { ActiveInHierarchy: true } next) return next;
+        if (level.State.IsFinished) return Finished(level.Nxt_btn);
         if (level.Brush is not { } brush) return null;
         var (min, max) = BrushBox(level, brush);
         _sinceLook += GameTime.DeltaTime;

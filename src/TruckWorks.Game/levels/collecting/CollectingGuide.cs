@@ -22,7 +22,7 @@ public class CollectingGuide : HintSource
     public override SceneObject? DragTo => Next?.GetComponent<Obj_pick>()?.Truck_center;
 
     // Loading is one job however many things are in: the hand keeps showing the next thing while it goes on.
-    public override int Progress => Level is { } l ? Steps(l.scene_chk, l.One_time_truck) : 0;
+    public override int Progress => Level is { } l ? l.State.Stage + (l.State.IsFinished ? 2 : 0) : 0;
 
     protected override void Start()
     {
@@ -33,15 +33,14 @@ public class CollectingGuide : HintSource
     protected override SceneObject? Decide()
     {
         if (Level is not { } level) return null;
-        if (level.Nxt_btn is { ActiveInHierarchy: true } next) return next;
-        if (level.One_time_truck) return null;
-        if (level.scene_chk) return level.frnt_btn;
+        if (level.State.IsFinished) return Finished(level.Nxt_btn);
+        if (level.State.Stage == 1) return level.frnt_btn;
 
         var truckX = (level.Truck ?? level.SceneObject).Transform.Position.X;
         Obj_pick? onScreen = null, anywhere = null;
         foreach (var thing in _things)
         {
-            if (thing.Target_lock || !thing.SceneObject.ActiveInHierarchy) continue;
+            if (thing.Target_lock || thing.Thrown || !thing.SceneObject.ActiveInHierarchy) continue;
             var x = thing.Transform.Position.X;
             if (anywhere == null || Distance(x, truckX) < Distance(anywhere.Transform.Position.X, truckX)) anywhere = thing;
             if (CanBePicked(thing.SceneObject) && (onScreen == null || Distance(x, truckX) < Distance(onScreen.Transform.Position.X, truckX))) onScreen = thing;

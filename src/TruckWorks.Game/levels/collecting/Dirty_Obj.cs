@@ -1,5 +1,6 @@
 using System.Numerics;
 using TruckWorks.Game.Audio;
+using TruckWorks.Game.Levels.Kit;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Particles;
 using TruckWorks.Platform.Physics;
@@ -21,7 +22,6 @@ public class Dirty_Obj : Component
     const float FinishX = 47f;
     const float DriveOffX = 70f;
     const float GroundY = -4.23f;
-    const int MotorSound = 10;
 
     public Camera? Main_Camera;
     public SceneObject? Truck;
@@ -36,16 +36,16 @@ public class Dirty_Obj : Component
     public bool One_time_truck;
     public SceneObject? Bk_btn, frnt_btn;
 
+    readonly TruckDrive _drive = new() { MotorSound = Sounds.CollectingMotor };
+    LevelState? _state;
+
     Transform TruckTransform => (Truck ?? SceneObject).Transform;
+    TruckDrive Drive => _drive.With(rb, speedX, dust_parti, tyre1: Tire1, tyre2: Tire2, tyre3: Tire3);
 
-    static void Play(int n) => sound_controller.instance?.playsound(n);
-    static void Stop(int n) => sound_controller.instance?.stopsound(n);
+    /// <summary>0 while loading, 1 once everything is in the truck.</summary>
+    public LevelState State => _state ??= LevelState.On(SceneObject);
 
-    static void Motor(float pitch)
-    {
-        var sounds = sound_controller.instance?.sounds;
-        if (sounds != null && sounds.Length > MotorSound && sounds[MotorSound] != null) sounds[MotorSound].TweenPitch(pitch, 1.5f);
-    }
+    protected override void Awake() => _ = State;
 
     protected override void Start()
     {
@@ -54,29 +54,23 @@ public class Dirty_Obj : Component
         frnt_btn?.SetActive(true);
         rb = (Truck ?? SceneObject).GetComponent<Body2D>();
         One_time_truck = false;
-        Play(MotorSound);
+        Sounds.Play(Sounds.CollectingMotor);
     }
 
     protected override void Update()
     {
+        Drive.Tick(GameTime.DeltaTime);
         var truck = TruckTransform;
-        if (Main_Camera != null) Main_Camera.Transform.Position = new(truck.Position.X, 0f, -10f);
-
         // After the finish the drive-off tween owns the truck.
-        if (!(scene_chk && One_time_truck))
-        {
-            var p = truck.Position;
-            var upper = scene_chk ? OpenRoadX : CollectingX;
-            truck.Position = new(CameraController2.Clamp(p.X, LeftmostX, upper), GroundY, p.Z);
-        }
+        if (!(scene_chk && One_time_truck)) Drive.Keep(truck, LeftmostX, scene_chk ? OpenRoadX : CollectingX, GroundY);
 
-        if (Main_Camera != null && CameraController2.instance is { } framing)
-            Main_Camera.Transform.Position = framing.FollowPosition(truck.Position.X);
+        TruckDrive.Follow(Main_Camera, truck.Position.X);
 
         // At least, not exactly: two landings between two frames must not step over the target.
         if (Obj_pick.count >= AllObjects)
         {
             scene_chk = true;
+            State.ToStage(1);
             Clean_parti?.Play();
             Complete_parti?.Play();
             if (truck.Position.X >= FinishX) Finish(truck);
@@ -85,41 +79,26 @@ public class Dirty_Obj : Component
 
     void Finish(Transform truck)
     {
+        Drive.EndRolls();
         Bk_btn?.SetActive(false);
         frnt_btn?.SetActive(false);
-        truck.TweenPositionX(DriveOffX, 5f).SetEase(Ease.Linear);
+        TruckDrive.DriveOff(truck, DriveOffX, 5f).SetEase(Ease.Linear);
         Nxt_btn?.SetActive(true);
-        Play(9);
-        Stop(MotorSound);
+        Sounds.Play(Sounds.Done);
+        Sounds.Stop(Sounds.CollectingMotor);
         One_time_truck = true;
         Obj_pick.count = 0;
+        State.Finish();
     }
 
     public void BtnFront_controller(SceneObject Btn_name)
     {
-        if (Btn_name == null) return;
-        if (Btn_name.Name == "Right_Btn") Drive(speedX, -360f);
-        else if (Btn_name.Name == "Left_Btn") Drive(-speedX, 360f);
-    }
-
-    void Drive(float velocityX, float turn)
-    {
-        dust_parti?.Play();
-        Motor(1.8f);
-        if (rb != null) rb.Velocity = new(velocityX, rb.Velocity.Y);
-        TyreSpin.Start(Tire1, turn, 0.3f);
-        TyreSpin.Start(Tire2, turn, 0.3f);
-        TyreSpin.Start(Tire3, turn, 0.3f);
+        var direction = TruckDrive.DirectionOf(Btn_name, "Right_Btn", "Left_Btn");
+        if (direction != 0) Drive.Press(direction);
     }
 
     public void BtnBack_controller(SceneObject Btn_name)
     {
-        if (Btn_name == null || (Btn_name.Name != "Right_Btn" && Btn_name.Name != "Left_Btn")) return;
-        dust_parti?.Stop();
-        Motor(1f);
-        if (rb != null) rb.Velocity = new(0f, rb.Velocity.Y);
-        if (Tire1 != null) Tweens.PauseAll(Tire1);
-        if (Tire2 != null) Tweens.PauseAll(Tire2);
-        if (Tire3 != null) Tweens.PauseAll(Tire3);
+        if (TruckDrive.DirectionOf(Btn_name, "Right_Btn", "Left_Btn") != 0) Drive.Release();
     }
 }

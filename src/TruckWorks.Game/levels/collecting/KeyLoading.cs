@@ -47,7 +47,7 @@ public class KeyLoading : Component
         if (UiControl.Gameplay_Pause || _flying != null || LoadingArea == null || !Pressed()) return;
         var thing = Nearest();
         if (thing == null) return;
-        sound_controller.instance?.playsound(4);
+        Sounds.Play(Sounds.Pick);
         var target = LoadingArea.Transform.Position;
         _flying = thing;
         _flight = thing.Transform.TweenPosition(new Vector3(target.X, target.Y, 0f), FlightTime);
@@ -65,7 +65,7 @@ public class KeyLoading : Component
         var bestDistance = float.MaxValue;
         foreach (var thing in _things)
         {
-            if (thing == null || thing.Target_lock || thing.dragging || !thing.SceneObject.ActiveInHierarchy) continue;
+            if (thing == null || thing.Target_lock || thing.dragging || thing.Thrown || !thing.SceneObject.ActiveInHierarchy) continue;
             if (thing.GetComponent<Collider2D>() is { Enabled: false }) continue;
             var p = thing.Transform.Position;
             var screen = camera.WorldToScreenPoint(p);

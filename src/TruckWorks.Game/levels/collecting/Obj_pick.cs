@@ -1,5 +1,6 @@
 using System.Numerics;
 using TruckWorks.Game.Audio;
+using TruckWorks.Game.Levels.Kit;
 using TruckWorks.Game.Shell;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
@@ -12,7 +13,8 @@ namespace TruckWorks.Game.Levels.Collecting;
 
 /// <summary>
 /// One thing to collect: dragged with the pointer, sent back where it lay when let go, and taken into the
-/// truck when it touches the loading area, where it hops in, lands on the bed and counts.
+/// truck when it touches the loading area, where it hops in, lands on the bed and counts. A tap (a short press
+/// without a drag) throws it to the loading area in a little arc, where the same contact takes it in.
 /// </summary>
 public class Obj_pick : Component
 {
@@ -21,6 +23,9 @@ public class Obj_pick : Component
     const int RestingOrder = 5;
     const float HopY = 5f;
     static readonly Vector3 LandingSpot = new(-1.530001f, 2.8f, 0f);
+    const float TapTravel = 30f;
+    const float ArcLegSeconds = 0.2f;
+    const float ArcHeight = 1.5f;
 
     public static Obj_pick? instance;
     public static int count;
@@ -35,7 +40,13 @@ public class Obj_pick : Component
 
     SpriteRenderer? _sprite;
     Collider2D? _collider;
-    Action? _arrived, _hopped, _landed;
+    Action? _arrived, _hopped, _landed, _overTop, _missed;
+    double _downAt;
+    Vector2 _downPoint;
+    Vector3 _throwTo;
+
+    /// <summary>True while a tapped thing is in the air on its way to the truck.</summary>
+    public bool Thrown { get; private set; }
 
     [ResetOnNewRun]
     static void ResetStatics()
@@ -44,7 +55,6 @@ public class Obj_pick : Component
         count = 0;
     }
 
-    static void Play(int n) => sound_controller.instance?.playsound(n);
 
     protected override void Awake()
     {
@@ -62,9 +72,11 @@ public class Obj_pick : Component
 
     public override void OnTouchDown()
     {
-        if (UiControl.Gameplay_Pause || Target_lock) return;
+        if (UiControl.Gameplay_Pause || Target_lock || Thrown) return;
+        _downAt = GameTime.Time;
+        _downPoint = Input.PointerPosition;
         dragging = true;
-        Play(4);
+        Sounds.Play(Sounds.Pick);
         SetOrder(DraggedOrder);
         SetCollider(true);
     }
@@ -80,8 +92,31 @@ public class Obj_pick : Component
 
     public override void OnTouchUp()
     {
-        if (UiControl.Gameplay_Pause || Target_lock) return;
+        if (UiControl.Gameplay_Pause || Target_lock || Thrown) return;
         dragging = false;
+        var tap = GameTime.Time - _downAt < TapHold.TapSeconds && Vector2.Distance(Input.PointerPosition, _downPoint) < TapTravel;
+        if (tap && Truck_center != null) Throw(Truck_center.Transform.Position);
+        else GoHome();
+    }
+
+    // Up over the top, then down onto the loading area; the collider stays on, so the contact with the area takes it.
+    void Throw(Vector3 area)
+    {
+        Thrown = true;
+        Transform.Position = new Vector3(Initial.X, Initial.Y, 0f);
+        _throwTo = new Vector3(area.X, area.Y, 0f);
+        var top = new Vector3((Initial.X + area.X) * 0.5f, MathF.Max(Initial.Y, area.Y) + ArcHeight, 0f);
+        _overTop ??= () => Transform.TweenPosition(_throwTo, ArcLegSeconds).OnComplete(_missed!);
+        _missed ??= () =>
+        {
+            Thrown = false;
+            GoHome();
+        };
+        Transform.TweenPosition(top, ArcLegSeconds).OnComplete(_overTop);
+    }
+
+    void GoHome()
+    {
         _arrived ??= () => SetCollider(true);
         Transform.TweenPosition(new Vector3(Initial.X, Initial.Y, 0f), 0.2f).OnComplete(_arrived);
         SetOrder(RestingOrder);
@@ -92,8 +127,13 @@ public class Obj_pick : Component
     public override void OnTriggerEnter(Collider2D other)
     {
         if (UiControl.Gameplay_Pause || other.SceneObject.Name != LoadingArea) return;
+        if (Thrown)
+        {
+            Tweens.KillAll(Transform);
+            Thrown = false;
+        }
         Target_lock = true;
-        Play(14);
+        Sounds.Play(Sounds.Landing);
         if (Truck != null) Transform.SetParent(Truck.Transform, keepWorldPosition: true);
         _hopped ??= Hopped;
         Transform.TweenLocalY(HopY, 0.2f).OnComplete(_hopped);

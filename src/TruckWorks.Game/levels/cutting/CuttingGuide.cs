@@ -23,15 +23,15 @@ public class CuttingGuide : HintSource
     protected override SceneObject? Decide()
     {
         if (Level is not { } t) return null;
-        if (t.Nxt_btn is { ActiveInHierarchy: true } next)
+        if (t.State.IsFinished)
         {
             NoStop(Mark);
-            return next;
+            return Finished(t.Nxt_btn);
         }
-        if (t.truck_chk || t.RockStop is not { } stop)
+        if (t.RockStop is not { } stop)
         {
             NoStop(Mark);
-            return t.truck_chk ? null : Usable(t.Front_Btn);
+            return Usable(t.Front_Btn);
         }
         // Dark drive buttons and a dark saw between the press of the saw and the hand-back: the saw is at work.
         return StopFor(Mark, (t.Truck ?? t.SceneObject).Transform.Position.X, stop - Before, stop + After, t.Bk_btn, t.Front_Btn, t.Paddle_btn);

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using TruckWorks.Game.Audio;
+using TruckWorks.Game.Levels.Kit;
 using TruckWorks.Platform.Animation;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Particles;
@@ -57,31 +58,30 @@ public class Cutting_Truck : Component
     Action? _firstCutterUp;
     Action? _secondCutterUp;
 
+    readonly TruckDrive _drive = new() { MotorSound = Sounds.CuttingMotor };
+    LevelState? _state;
+
     Transform TruckTransform => (Truck ?? SceneObject).Transform;
+    TruckDrive Drive => _drive.With(rb, speedX, Tire_parti, Truck_Ani);
 
-    static void Play(int n) => sound_controller.instance?.playsound(n);
-    static void Stop(int n) => sound_controller.instance?.stopsound(n);
+    /// <summary>0 driving to the first rock, 1 once it is cut, 2 once the second is.</summary>
+    public LevelState State => _state ??= LevelState.On(SceneObject);
 
-    static void Motor(float pitch)
-    {
-        var sounds = sound_controller.instance?.sounds;
-        if (sounds != null && sounds.Length > 0 && sounds[0] != null) sounds[0].TweenPitch(pitch, 1.5f);
-    }
+    protected override void Awake() => _ = State;
 
     protected override void Start()
     {
         if (Paddle_btn != null) Paddle_btn.Interactable = false;
         one_time_paddle = false;
         one_time_btn = false;
-        Play(0);
+        Sounds.Play(Sounds.CuttingMotor);
         truck_chk = false;
     }
 
     protected override void Update()
     {
+        Drive.Tick(GameTime.DeltaTime);
         var truck = TruckTransform;
-        if (Main_Camera != null) Main_Camera.Transform.Position = new(truck.Position.X, 0f, -10f);
-
         if (truck.Position.X >= FirstRockX) StopAtRock();
 
         if (truck.Position.X >= SecondRockX)
@@ -96,14 +96,11 @@ public class Cutting_Truck : Component
             StopAtRock();
         }
 
-        var p = truck.Position;
-        var upper = scene_chk ? RightmostX : FirstRockX;
-        truck.Position = new(CameraController2.Clamp(p.X, LeftmostX, upper), GroundY, p.Z);
+        Drive.Keep(truck, LeftmostX, scene_chk ? RightmostX : FirstRockX, GroundY);
 
         if (truck.Position.X >= FinishX && !truck_chk) Finish();
 
-        if (Main_Camera != null && CameraController2.instance is { } framing)
-            Main_Camera.Transform.Position = framing.FollowPosition(truck.Position.X);
+        TruckDrive.Follow(Main_Camera, truck.Position.X);
     }
 
     // Runs every frame while the truck stands at or past a rock; each action is safe to repeat.
@@ -111,7 +108,7 @@ public class Cutting_Truck : Component
     {
         if (!one_time_btn)
         {
-            Stop(0);
+            Sounds.Stop(Sounds.CuttingMotor);
             SwitchDriveButtons(false);
             Tweens.PauseAll(Truck ?? SceneObject);
             if (Truck_Ani != null) Truck_Ani.Enabled = false;
@@ -122,14 +119,16 @@ public class Cutting_Truck : Component
 
     void Finish()
     {
+        Drive.EndRolls();
         SwitchDriveButtons(false);
-        Stop(0);
+        Sounds.Stop(Sounds.CuttingMotor);
         Nxt_btn?.SetActive(true);
-        Play(9);
-        TruckTransform.TweenPositionX(RightmostX, 5f).SetEase(Ease.Linear);
+        Sounds.Play(Sounds.Done);
+        TruckDrive.DriveOff(TruckTransform, RightmostX, 5f).SetEase(Ease.Linear);
         if (Truck_Ani != null) Truck_Ani.Enabled = true;
         Tire_parti?.Play();
         truck_chk = true;
+        State.Finish();
     }
 
     void SwitchDriveButtons(bool on)
@@ -140,50 +139,26 @@ public class Cutting_Truck : Component
 
     public void BtnFront_controller(SceneObject Btn_name)
     {
-        if (Btn_name == null) return;
-        if (Btn_name.Name == "Move_Front_Btn")
-        {
-            if (Truck_Ani != null) Truck_Ani.Enabled = true;
-            Play(0);
-            Motor(1.8f);
-            if (rb != null) rb.Velocity = new(speedX, rb.Velocity.Y);
-            Tire_parti?.Play();
-        }
-        else if (Btn_name.Name == "Move_bk_btn")
-        {
-            if (Truck_Ani != null) Truck_Ani.Enabled = true;
-            Motor(1.8f);
-            if (rb != null) rb.Velocity = new(-speedX, rb.Velocity.Y);
-            Tire_parti?.Play();
-        }
+        var direction = TruckDrive.DirectionOf(Btn_name, "Move_Front_Btn", "Move_bk_btn");
+        if (direction == 0) return;
+        // The motor starts again with the forward arrow (and on letting go of the back one).
+        if (direction > 0) Sounds.Play(Sounds.CuttingMotor);
+        Drive.Press(direction);
     }
 
     public void BtnBack_controller(SceneObject Btn_name)
     {
-        if (Btn_name == null) return;
-        if (Btn_name.Name == "Move_bk_btn")
-        {
-            if (Truck_Ani != null) Truck_Ani.Enabled = false;
-            Play(0);
-        }
-        else if (Btn_name.Name == "Move_Front_Btn")
-        {
-            if (Truck_Ani != null) Truck_Ani.Enabled = false;
-        }
-        else
-        {
-            return;
-        }
-        Motor(1f);
-        if (rb != null) rb.Velocity = new(0f, rb.Velocity.Y);
-        Tire_parti?.Stop();
+        var direction = TruckDrive.DirectionOf(Btn_name, "Move_Front_Btn", "Move_bk_btn");
+        if (direction == 0) return;
+        if (direction < 0) Sounds.Play(Sounds.CuttingMotor);
+        Drive.Release();
     }
 
     public void Esclator_Btn()
     {
         if (Paddle_btn != null) Paddle_btn.Interactable = false;
         one_time_paddle = true;
-        Play(7);
+        Sounds.Play(Sounds.Saw);
         StartRoutine(wait_for_rocks_sound());
         if (Truck_front != null)
         {
@@ -209,7 +184,7 @@ public class Cutting_Truck : Component
     IEnumerator<Wait?> wait_for_rocks_sound()
     {
         yield return Wait.Seconds(3f);
-        Play(8);
+        Sounds.Play(Sounds.RockBreak);
     }
 
     IEnumerator<Wait?> wait_for_rocks()
@@ -231,7 +206,7 @@ public class Cutting_Truck : Component
     void Break(SceneObject? whole, SceneObject? a, SceneObject? b, SceneObject? c)
     {
         Rock_particles?.Stop();
-        Stop(7);
+        Sounds.Stop(Sounds.Saw);
         whole?.SetActive(false);
         a?.SetActive(true);
         b?.SetActive(true);
@@ -250,5 +225,6 @@ public class Cutting_Truck : Component
         SwitchDriveButtons(true);
         if (Paddle_btn != null) Paddle_btn.Interactable = false;
         if (celebrate) Complete_parti?.Play();
+        State.ToStage(celebrate ? 2 : 1);
     }
 }

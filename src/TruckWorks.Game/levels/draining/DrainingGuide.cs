@@ -16,26 +16,30 @@ public class DrainingGuide : HintSource
     public StopMark? Mark;
 
     public override int Progress => Level is { } l
-        ? Steps(l.one_time_Work, l.one_time, l.pipe_Work, l.scene_chk, l.truck_Chk)
-          + 32 * (int)((l.water_layer?.Transform.LocalPosition.Y ?? 0f) * 10f)
+        ? l.State.Stage + (l.State.IsFinished ? 8 : 0) + 16 * (int)((l.water_layer?.Transform.LocalPosition.Y ?? 0f) * 10f)
         : 0;
 
     protected override SceneObject? Decide()
     {
         if (Level is not { } level) return null;
-        if (level.Next_Btn is { ActiveInHierarchy: true } next)
+        var state = level.State;
+        if (state.IsFinished)
         {
             NoStop(Mark);
-            return next;
+            return Finished(level.Next_Btn);
         }
-        if (level.truck_Chk) return null;
-        if (level.scene_chk)
+        if (state.Stage == Water_draining.Away)
         {
             NoStop(Mark);
             return level.Back_btn?.SceneObject;
         }
         // Pipe down, pump, pipe up: each works at its turn; in between the truck is busy by itself.
-        var tool = level.pipe_Work ? level.down_Btn : level.one_time_Work ? level.up_btn : null;
+        var tool = state.Stage switch
+        {
+            Water_draining.RaisePipe => level.down_Btn,
+            Water_draining.PipeDown or Water_draining.Pumping => level.up_btn,
+            _ => null,
+        };
         if (tool != null)
         {
             NoStop(Mark);

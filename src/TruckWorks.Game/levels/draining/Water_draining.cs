@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Numerics;
 using TruckWorks.Game.Audio;
+using TruckWorks.Game.Levels.Kit;
 using TruckWorks.Platform.Animation;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Particles;
@@ -26,10 +27,11 @@ public class Water_draining : Component
     const float RoadY = -1.22f;
     const float DrainedWaterY = 2.6f;
     const float DrainedCheckY = 2.7f;
-    const int MotorSound = 11;
-    const int PumpSound = 15;
-    const int PipeSound = 16;
-    const int DoneSound = 9;
+    /// <summary>
+    /// The level's stages: to the drain; the pipe sent down (the pump gets ready); pumping begun; the road dry, the
+    /// pipe to raise; then away to the left.
+    /// </summary>
+    public const int ToDrain = 0, PipeDown = 1, Pumping = 2, RaisePipe = 3, Away = 4;
 
     public Camera? Main_Camera;
     public SceneObject? Truck;
@@ -53,20 +55,22 @@ public class Water_draining : Component
     public ParticleEffect? dust_parti;
     public ParticleEffect? Complete_parti;
 
+    /// <summary>How long the pump runs on after a tap on the water button.</summary>
+    public const float PumpAfterTapSeconds = 2f;
+
+    readonly TruckDrive _drive = new() { MotorSound = Sounds.PipeTruckMotor };
+    readonly TapHold _pump = new(PumpAfterTapSeconds, nextTapStops: true);
+    LevelState? _state;
     Action? _drained;
 
     Animator? PipeAnimator => Pipe?.GetComponent<Animator>();
     Transform TruckTransform => (Truck ?? SceneObject).Transform;
     SpriteRenderer? WaterSprite => water_layer?.GetComponent<SpriteRenderer>();
+    TruckDrive Drive => _drive.With(rb, speedX, dust_parti, tyre1: Tire1, tyre2: Tire2);
 
-    static void Play(int n) => sound_controller.instance?.playsound(n);
-    static void Stop(int n) => sound_controller.instance?.stopsound(n);
+    public LevelState State => _state ??= LevelState.On(SceneObject);
 
-    static void Motor(float pitch)
-    {
-        var sounds = sound_controller.instance?.sounds;
-        if (sounds != null && sounds.Length > MotorSound && sounds[MotorSound] != null) sounds[MotorSound].TweenPitch(pitch, 1.5f);
-    }
+    protected override void Awake() => _ = State;
 
     protected override void Start()
     {
@@ -74,14 +78,18 @@ public class Water_draining : Component
         one_time = false;
         pipe_Work = false;
         one_time_pipe_Work = false;
-        Play(MotorSound);
+        Sounds.Play(Sounds.PipeTruckMotor);
+        // A finger already on the water button while the pump goes down (or on the pipe button while the road
+        // dries) works the tool the moment it is ready.
+        if (up_btn != null) up_btn.TakesEarlyPress = true;
+        if (down_Btn != null) down_Btn.TakesEarlyPress = true;
     }
 
     protected override void Update()
     {
+        Drive.Tick(GameTime.DeltaTime);
+        if (_pump.Tick(GameTime.DeltaTime)) StopPump();
         var truck = TruckTransform;
-        if (Main_Camera != null) Main_Camera.Transform.Position = new(truck.Position.X, 0f, -10f);
-
         // Once the water is down this fires every frame; only the pipe hand-over inside is guarded.
         if (water_layer != null && water_layer.Transform.LocalPosition.Y <= DrainedCheckY && WaterSprite is { } water)
         {
@@ -93,43 +101,41 @@ public class Water_draining : Component
         if (truck.Position.X != DrainX) down_Btn?.Switch(false);
         else if (!one_time_Work) down_Btn?.Switch(true);
 
-        if (!(scene_chk && One_time_truck))
-        {
-            var p = truck.Position;
-            var lower = scene_chk ? LeftmostDoneX : DrainX;
-            truck.Position = new(CameraController2.Clamp(p.X, lower, RightmostX), RoadY, p.Z);
-        }
+        if (!(scene_chk && One_time_truck)) Drive.Keep(truck, scene_chk ? LeftmostDoneX : DrainX, RightmostX, RoadY);
 
-        if (Main_Camera != null && CameraController2.instance is { } framing)
-            Main_Camera.Transform.Position = framing.FollowPosition(truck.Position.X);
+        TruckDrive.Follow(Main_Camera, truck.Position.X);
 
         if (truck.Position.X <= FinishX && !truck_Chk) Finish();
     }
 
     void Finish()
     {
-        TruckTransform.TweenPositionX(DriveOffX, 4f);
+        Drive.EndRolls();
+        TruckDrive.DriveOff(TruckTransform, DriveOffX, 4f);
         Next_Btn?.SetActive(true);
-        Stop(MotorSound);
+        Sounds.Stop(Sounds.PipeTruckMotor);
         Back_btn?.SceneObject.SetActive(false);
         Front_btn?.SceneObject.SetActive(false);
         up_btn?.SceneObject.SetActive(false);
         down_Btn?.SceneObject.SetActive(false);
         truck_Chk = true;
         One_time_truck = true;
+        State.Finish();
     }
 
     void Drained()
     {
+        _pump.Cancel();
         if (up_btn != null) up_btn.Interactable = false;
         Water_parti?.Stop();
-        Stop(PumpSound);
+        Sounds.Stop(Sounds.Pump);
         if (up_btn?.GetComponent<Image>() is { } image) image.RaycastTarget = false;
         if (!one_time_pipe_Work)
         {
             pipe_Work = true;
             down_Btn?.Switch(true);
             one_time_pipe_Work = true;
+            State.ToStage(RaisePipe);
         }
     }
 
@@ -137,10 +143,11 @@ public class Water_draining : Component
     {
         if (!pipe_Work)
         {
-            Play(PipeSound);
+            Sounds.Play(Sounds.PipeMove);
             if (PipeAnimator is { } pipe) pipe.Enabled = true;
             StartRoutine(wait_For_pipe_Water());
             one_time_Work = true;
+            State.ToStage(PipeDown);
             Front_btn?.Switch(false);
             Back_btn?.Switch(false);
             down_Btn?.Switch(false);
@@ -167,20 +174,23 @@ public class Water_draining : Component
         Front_btn?.Switch(true);
         Back_btn?.Switch(true);
         scene_chk = true;
+        State.ToStage(Away);
         Complete_parti?.Play();
-        Play(DoneSound);
+        Sounds.Play(Sounds.Done);
     }
 
     IEnumerator<Wait?> wait_For_pipe_sound()
     {
         yield return Wait.Seconds(2.5f);
-        Play(PipeSound);
+        Sounds.Play(Sounds.PipeMove);
     }
 
+    /// <summary>The water button's press: the pump draws the flood down while it runs (after a tap, for a while).</summary>
     public void Water_Btn()
     {
+        if (!_pump.Press()) return;
         Water_parti?.Play();
-        Play(PumpSound);
+        Sounds.Play(Sounds.Pump);
         if (one_time)
         {
             if (water_layer != null) Tweens.ResumeAll(water_layer);
@@ -189,41 +199,33 @@ public class Water_draining : Component
         {
             water_layer?.TweenLocalY(DrainedWaterY, 8f).SetEase(Ease.Linear);
             one_time = true;
+            State.ToStage(Pumping);
         }
     }
 
+    /// <summary>The water button's release: the pump stops, unless the press was a tap.</summary>
     public void Water_UpBtn()
+    {
+        if (_pump.Release()) StopPump();
+    }
+
+    void StopPump()
     {
         if (water_layer != null) Tweens.PauseAll(water_layer);
         Water_parti?.Stop();
-        Stop(PumpSound);
+        Sounds.Stop(Sounds.Pump);
     }
 
     public void BtnFront_controller(SceneObject Btn_name)
     {
-        if (Btn_name == null) return;
-        float direction;
-        if (Btn_name.Name == "Right_Btn") direction = 1f;
-        else if (Btn_name.Name == "Left_Btn") direction = -1f;
-        else return;
-
-        dust_parti?.Play();
-        Play(MotorSound);
-        Motor(1.8f);
-        if (rb != null) rb.Velocity = new(direction * speedX, rb.Velocity.Y);
-        // Driving right turns the tyres clockwise, a negative z angle.
-        TyreSpin.Start(Tire1, -360f * direction, 0.3f);
-        TyreSpin.Start(Tire2, -360f * direction, 0.3f);
+        var direction = TruckDrive.DirectionOf(Btn_name, "Right_Btn", "Left_Btn");
+        if (direction == 0) return;
+        Sounds.Play(Sounds.PipeTruckMotor);
+        Drive.Press(direction);
     }
 
     public void BtnBack_controller(SceneObject Btn_name)
     {
-        if (Btn_name == null) return;
-        if (Btn_name.Name != "Right_Btn" && Btn_name.Name != "Left_Btn") return;
-        if (rb != null) rb.Velocity = new(0f, rb.Velocity.Y);
-        if (Tire1 != null) Tweens.PauseAll(Tire1);
-        if (Tire2 != null) Tweens.PauseAll(Tire2);
-        Motor(1f);
-        dust_parti?.Stop();
+        if (TruckDrive.DirectionOf(Btn_name, "Right_Btn", "Left_Btn") != 0) Drive.Release();
     }
 }

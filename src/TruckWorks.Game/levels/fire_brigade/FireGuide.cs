@@ -35,10 +35,10 @@ public class FireGuide : HintSource
     {
         if (Level is not { } level) return null;
         var right = level.frnt_btn?.GetComponent<Button>();
-        if (level.nxt_btn is { ActiveInHierarchy: true } next)
+        if (level.State.IsFinished)
         {
             NoStop(Mark);
-            return next;
+            return Finished(level.nxt_btn);
         }
         var clearing = level.ClearingGroup != 0;
         if (clearing || level.WaterStop is not { } stop)

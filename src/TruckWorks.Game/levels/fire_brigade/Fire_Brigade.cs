@@ -1,5 +1,6 @@
 using System.Numerics;
 using TruckWorks.Game.Audio;
+using TruckWorks.Game.Levels.Kit;
 using TruckWorks.Platform.Animation;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Particles;
@@ -28,7 +29,6 @@ public class Fire_Brigade : Component
     const float SwingDown = 10f;
     const float SwingSeconds = 0.7f;
     const float RestSeconds = 0.8f;
-    const float TyreTurnSeconds = 0.3f;
 
     public static Fire_Brigade? instance;
 
@@ -51,6 +51,12 @@ public class Fire_Brigade : Component
     public SceneObject? Bk_btn, frnt_btn;
     public SceneObject? nxt_btn;
 
+    /// <summary>How long the water runs on after a tap on its button.</summary>
+    public const float WaterAfterTapSeconds = 2f;
+
+    readonly TruckDrive _drive = new() { TyresTurnOneWay = true };
+    readonly TapHold _water = new(WaterAfterTapSeconds, nextTapStops: true);
+    LevelState? _state;
     Action<SceneObject>? _reachedUp;
     Action<SceneObject>? _reachedDown;
     bool _swinging;
@@ -67,36 +73,44 @@ public class Fire_Brigade : Component
         : one_time_water && !One_time_truck ? 2
         : 0;
 
+    /// <summary>0 at the first fires, 1 once they are out and the street opens to the second, 2 once those are out.</summary>
+    public LevelState State => _state ??= LevelState.On(SceneObject);
+
+    TruckDrive Drive => _drive.With(rb, speedX, tyre1: Tire1, tyre2: Tire2);
+
     [ResetOnNewRun]
     static void ResetStatics() => instance = null;
 
-    static void Play(int n) => sound_controller.instance?.playsound(n);
-    static void Stop(int n) => sound_controller.instance?.stopsound(n);
-
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        _ = State;
+    }
 
     protected override void Start()
     {
         scene_chk = false;
         pipe_main = true;
-        Play(20);
-        Play(18);
+        Sounds.Play(Sounds.FireMotor);
+        Sounds.Play(Sounds.FireCrackle);
     }
 
     protected override void Update()
     {
+        Drive.Tick(GameTime.DeltaTime);
+        if (_water.Tick(GameTime.DeltaTime)) StopWater();
         var own = Transform;
-        if (Main_Camera != null) Main_Camera.Transform.Position = new(own.Position.X, 0f, -10f);
-
         Water_btn?.Switch(own.Position.X > WaterOffX);
 
         if (own.Position.X >= StreetEndX)
         {
+            Drive.EndRolls();
             Bk_btn?.SetActive(false);
             frnt_btn?.SetActive(false);
             Water_btn?.SceneObject.SetActive(false);
-            Stop(20);
+            Sounds.Stop(Sounds.FireMotor);
             nxt_btn?.SetActive(true);
+            State.Finish();
         }
 
         if (own.Position.X >= NoTouchX && Water_btn?.GetComponent<Image>() is { } image) image.RaycastTarget = false;
@@ -119,14 +133,11 @@ public class Fire_Brigade : Component
         if (!scene_chk) (lower, upper) = (-25f, FirstStopX);
         else if (!One_time_truck) (lower, upper) = (-24f, SecondStopX);
         else (lower, upper) = (-24f, 70f);
-        var p = own.Position;
-        var clamped = new Vector3(CameraController2.Clamp(p.X, lower, upper), GroundY, p.Z);
-        if (Truck != null) Truck.Transform.Position = clamped;
+        if (Truck != null) Drive.Keep(Truck.Transform, lower, upper, GroundY);
 
         if (!pipe_main) Swing();
 
-        if (Main_Camera != null && CameraController2.instance is { } framing)
-            Main_Camera.Transform.Position = framing.FollowPosition(own.Position.X);
+        TruckDrive.Follow(Main_Camera, own.Position.X);
     }
 
     // One swing tween at a time, each a whole leg: a new one every frame would pile up while the game is paused.
@@ -143,49 +154,39 @@ public class Fire_Brigade : Component
 
     public void BtnFront_controller(SceneObject Btn_name)
     {
-        if (Btn_name == null) return;
-        if (Btn_name.Name == "Right_Btn")
-        {
-            if (rb != null) rb.Velocity = new(speedX, rb.Velocity.Y);
-        }
-        else if (Btn_name.Name == "Left_Btn")
-        {
-            if (rb != null) rb.Velocity = new(-speedX, rb.Velocity.Y);
-        }
-        else
-        {
-            return;
-        }
-        SpinTyre(Tire1);
-        SpinTyre(Tire2);
+        var direction = TruckDrive.DirectionOf(Btn_name, "Right_Btn", "Left_Btn");
+        if (direction != 0) Drive.Press(direction);
     }
-
-    static void SpinTyre(SceneObject? tyre) => TyreSpin.Start(tyre, -360f, TyreTurnSeconds);
 
     public void BtnBack_controller(SceneObject Btn_name)
     {
-        if (Btn_name == null || (Btn_name.Name != "Right_Btn" && Btn_name.Name != "Left_Btn")) return;
-        if (rb != null) rb.Velocity = new(0f, rb.Velocity.Y);
-        if (Tire1 != null) Tweens.PauseAll(Tire1);
-        if (Tire2 != null) Tweens.PauseAll(Tire2);
+        if (TruckDrive.DirectionOf(Btn_name, "Right_Btn", "Left_Btn") != 0) Drive.Release();
     }
 
+    /// <summary>The water button's press: the pipe goes down and swings while the jet runs (after a tap, for a while).</summary>
     public void Water_pipe_down()
     {
+        if (!_water.Press()) return;
         pipe_main = false;
         if (Truck_roller != null) Truck_roller.Enabled = true;
         Water_Paricles?.Play();
-        Play(19);
+        Sounds.Play(Sounds.FireWater);
         dust_parti?.Play();
     }
 
+    /// <summary>The water button's release: the jet stops, unless the press was a tap.</summary>
     public void Water_pipe_Up()
+    {
+        if (_water.Release()) StopWater();
+    }
+
+    void StopWater()
     {
         Pipe?.TweenRotation(Vector3.Zero, RestSeconds);
         pipe_main = true;
         if (Truck_roller != null) Truck_roller.Enabled = false;
         Water_Paricles?.Stop();
-        Stop(19);
+        Sounds.Stop(Sounds.FireWater);
         dust_parti?.Stop();
     }
 }

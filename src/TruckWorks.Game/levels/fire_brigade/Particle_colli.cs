@@ -56,9 +56,6 @@ public class Particle_colli : Component
         count = 0;
     }
 
-    static void Play(int n) => sound_controller.instance?.playsound(n);
-    static void Stop(int n) => sound_controller.instance?.stopsound(n);
-
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -112,8 +109,8 @@ public class Particle_colli : Component
             brigade.Pipe?.TweenRotation(Vector3.Zero, 0.8f);
             brigade.Water_Paricles?.Stop();
         }
-        Stop(19);
-        Stop(18);
+        Sounds.Stop(Sounds.FireWater);
+        Sounds.Stop(Sounds.FireCrackle);
         SwitchDriveButtons(brigade, false);
 
         if (!fire_one_time)
@@ -122,12 +119,17 @@ public class Particle_colli : Component
             StartRoutine(wait_For_Windows());
             brigade?.Water_btn?.SceneObject.SetActive(false);
             fire_one_time = true;
+            brigade?.State.ToStage(1);
         }
         else
         {
             StartRoutine(wait_For_Smokes2());
             StartRoutine(wait_For_Windows2());
-            if (brigade != null) brigade.one_time_water = true;
+            if (brigade != null)
+            {
+                brigade.one_time_water = true;
+                brigade.State.ToStage(3);
+            }
         }
 
         count -= GroupSize;
@@ -183,8 +185,12 @@ public class Particle_colli : Component
     void FirstWindowStep()
     {
         var brigade = Fire_Brigade.instance;
-        if (brigade != null) brigade.scene_chk = true;
-        Play(9);
+        if (brigade != null)
+        {
+            brigade.scene_chk = true;
+            brigade.State.ToStage(2);
+        }
+        Sounds.Play(Sounds.Done);
         SwitchDriveButtons(brigade, true);
     }
 
@@ -192,11 +198,12 @@ public class Particle_colli : Component
     {
         var brigade = Fire_Brigade.instance;
         if (brigade != null) brigade.scene_chk = true;
-        Play(9);
+        Sounds.Play(Sounds.Done);
         if (brigade != null)
         {
             brigade.One_time_truck = true;
             brigade.Complete_parti?.Play();
+            brigade.State.ToStage(4);
         }
         SwitchDriveButtons(brigade, true);
     }

@@ -36,8 +36,6 @@ public class Pipe_Collision : Component
     [ResetOnNewRun]
     static void ResetStatics() => instance = null;
 
-    static void Play(int n) => sound_controller.instance?.playsound(n);
-
     protected override void Awake()
     {
         instance = this;
@@ -58,13 +56,13 @@ public class Pipe_Collision : Component
             case "water splash3": (target, child, pivot, message, high) = (Water_splash3, Water_child3, Pipe_pivot2, "Collision3", true); break;
             case "water splash4": (target, child, pivot, message, high) = (Water_splash4, Water_child4, Pipe_pivot2, "Collision4", true); break;
             default:
-                Play(17);
+                Sounds.Play(Sounds.Splash);
                 return;
         }
 
         var truck = WaterPipe_working.instance;
         if (truck?.Pipe != null) Tweens.PauseAll(truck.Pipe);
-        Play(17);
+        Sounds.Play(Sounds.Splash);
         Log.Info(message);
         if (truck != null)
         {
@@ -116,6 +114,7 @@ public class Pipe_Collision : Component
             }
         }
         Count += 1;
+        WaterPipe_working.instance?.State.ToStage(Count);
     }
 
     public override void OnTriggerExit(Collider2D other) => WaterPipe_working.instance?.PipeCollider(false);
@@ -125,7 +124,7 @@ public class Pipe_Collision : Component
         if (Count != 4) return;
         if (WaterPipe_working.instance is { } truck) truck.scene_chk = true;
         Final_particles?.Play();
-        Play(9);
+        Sounds.Play(Sounds.Done);
         Count = 0;
     }
 }

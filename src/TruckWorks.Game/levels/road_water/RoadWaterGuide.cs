@@ -15,13 +15,6 @@ public class RoadWaterGuide : HintSource
     public Pipe_Collision? Pipe;
     public StopMark? Mark;
 
-    /// <summary>
-    /// Truck x, less the pool's x, from which each reach's returning pipe meets the pool (measured on the shipped
-    /// poses, a little inside the edges).
-    /// </summary>
-    public Vector2 LowReach = new(-3.9f, -2.0f);
-    public Vector2 HighReach = new(-6.7f, -3.6f);
-
     public override int Progress => Level is { } l && Pipe != null
         ? Steps(l.pipe_chk, l.pipe_Chk2, l.Target_lock, l.scene_chk, l.truck_Chk) + 32 * Done()
         : 0;
@@ -29,12 +22,12 @@ public class RoadWaterGuide : HintSource
     protected override SceneObject? Decide()
     {
         if (Level is not { } level || Pipe == null) return null;
-        if (level.Nxt_btn is { ActiveInHierarchy: true } next)
+        if (level.State.IsFinished)
         {
             NoStop(Mark);
-            return next;
+            return Finished(level.Nxt_btn);
         }
-        if (level.truck_Chk || level.Target_lock)
+        if (level.Target_lock)
         {
             NoStop(Mark);
             return null;
@@ -61,10 +54,10 @@ public class RoadWaterGuide : HintSource
     {
         var level = Level!;
         (float From, float To, Button? Button)? best = null;
-        Consider(Pipe!.Water_splash, LowReach, level.Pipe_btn2);
-        Consider(Pipe.Water_splash2, LowReach, level.Pipe_btn2);
-        Consider(Pipe.Water_splash3, HighReach, level.Pipe_btn);
-        Consider(Pipe.Water_splash4, HighReach, level.Pipe_btn);
+        Consider(Pipe!.Water_splash, level.LowReach, level.Pipe_btn2);
+        Consider(Pipe.Water_splash2, level.LowReach, level.Pipe_btn2);
+        Consider(Pipe.Water_splash3, level.HighReach, level.Pipe_btn);
+        Consider(Pipe.Water_splash4, level.HighReach, level.Pipe_btn);
         return best;
 
         void Consider(SceneObject? pool, Vector2 reach, Button? button)
@@ -89,6 +82,5 @@ public class RoadWaterGuide : HintSource
         return n;
     }
 
-    // A pool shrinks to nothing as it is drawn in; one that has started shrinking is taken.
-    static bool IsDrawnIn(SceneObject pool) => pool.Transform.LocalScale.X < 0.999f;
+    static bool IsDrawnIn(SceneObject pool) => WaterPipe_working.IsDrawnIn(pool);
 }

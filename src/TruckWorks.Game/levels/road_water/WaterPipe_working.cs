@@ -1,5 +1,6 @@
 using System.Numerics;
 using TruckWorks.Game.Audio;
+using TruckWorks.Game.Levels.Kit;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Physics;
 using TruckWorks.Platform.Rendering;
@@ -47,6 +48,18 @@ public class WaterPipe_working : Component
     public bool pipe_Chk2;
     public bool truck_Chk;
 
+    /// <summary>
+    /// Truck x, less the pool's x, from which each reach's returning pipe meets the pool (measured on the shipped
+    /// poses, a little inside the edges).
+    /// </summary>
+    public Vector2 LowReach = new(-3.9f, -2.0f);
+    public Vector2 HighReach = new(-6.7f, -3.6f);
+
+    bool _wasAtAPool;
+
+    readonly TruckDrive _drive = new() { MotorSound = Sounds.PipeTruckMotor, FreshSpinEachPress = true };
+    LevelState? _state;
+
     // Completion steps made once, so pressing a pipe button allocates nothing.
     Action? _lowBackFromTarget, _lowOut, _lowBack, _highBackFromTarget, _highOut, _highBack;
 
@@ -54,23 +67,19 @@ public class WaterPipe_working : Component
     static void ResetStatics() => instance = null;
 
     Transform TruckTransform => (Truck ?? SceneObject).Transform;
+    TruckDrive Drive => _drive.With(rb, speedX, tyre1: Tire1, tyre2: Tire2);
 
-    static void Play(int n) => sound_controller.instance?.playsound(n);
-    static void Stop(int n) => sound_controller.instance?.stopsound(n);
-
-    static void Motor(float pitch)
-    {
-        var sounds = sound_controller.instance?.sounds;
-        if (sounds != null && sounds.Length > 11 && sounds[11] != null) sounds[11].TweenPitch(pitch, 1.5f);
-    }
+    /// <summary>The stage is the number of pools drawn in, 0 to 4.</summary>
+    public LevelState State => _state ??= LevelState.On(SceneObject);
 
     protected override void Awake()
     {
         instance = this;
-        _lowBackFromTarget = () => { PipeCollider(false); Play(16); };
+        _ = State;
+        _lowBackFromTarget = () => { PipeCollider(false); Sounds.Play(Sounds.PipeMove); };
         _lowOut = () => { PipeCollider(true); ToPose(RestPosition, RestRotation, _lowBack!); };
         _lowBack = () => { PipeCollider(false); Pipe_btn2?.Switch(true); Pipe_btn?.Switch(true); };
-        _highBackFromTarget = () => { PipeCollider(false); Play(16); pipe_chk = false; };
+        _highBackFromTarget = () => { PipeCollider(false); Sounds.Play(Sounds.PipeMove); pipe_chk = false; };
         _highOut = () => { PipeCollider(true); ToPose(RestPosition, RestRotation, _highBack!); };
         _highBack = () =>
         {
@@ -84,32 +93,34 @@ public class WaterPipe_working : Component
     protected override void Start()
     {
         scene_chk = false;
-        Play(11);
+        Sounds.Play(Sounds.PipeTruckMotor);
+        // A finger on a pipe button while the pipe still swings works it the moment the pipe is back.
+        if (Pipe_btn != null) Pipe_btn.TakesEarlyPress = true;
+        if (Pipe_btn2 != null) Pipe_btn2.TakesEarlyPress = true;
         truck_Chk = false;
     }
 
     protected override void Update()
     {
+        Drive.Tick(GameTime.DeltaTime);
         var truck = TruckTransform;
-        if (Main_Camera != null) Main_Camera.Transform.Position = new(truck.Position.X, 0f, -10f);
-
-        if (!(scene_chk && One_time_truck))
-        {
-            var lo = scene_chk ? OpenLeftmostX : LeftmostX;
-            var p = truck.Position;
-            truck.Position = new(CameraController2.Clamp(p.X, lo, RightmostX), RoadY, p.Z);
-        }
+        if (!(scene_chk && One_time_truck)) Drive.Keep(truck, scene_chk ? OpenLeftmostX : LeftmostX, RightmostX, RoadY);
 
         if (truck.Position.X <= LeaveX && !truck_Chk) Leave(truck);
 
-        if (Main_Camera != null && CameraController2.instance is { } framing)
-            Main_Camera.Transform.Position = framing.FollowPosition(truck.Position.X);
+        // A roll after a tap stops where it comes to a pool in reach, as a child would stop there.
+        var atAPool = !scene_chk && AtAPool(truck.Position.X);
+        if (atAPool && !_wasAtAPool) Drive.EndRoll();
+        _wasAtAPool = atAPool;
+
+        TruckDrive.Follow(Main_Camera, truck.Position.X);
     }
 
     void Leave(Transform truck)
     {
-        truck.TweenPositionX(GoneX, 4f);
-        Stop(11);
+        Drive.EndRolls();
+        TruckDrive.DriveOff(truck, GoneX, 4f);
+        Sounds.Stop(Sounds.PipeTruckMotor);
         Nxt_btn?.SetActive(true);
         Bk_btn?.SceneObject.SetActive(false);
         Front_btn?.SceneObject.SetActive(false);
@@ -117,40 +128,42 @@ public class WaterPipe_working : Component
         Pipe_btn2?.SceneObject.SetActive(false);
         truck_Chk = true;
         One_time_truck = true;
+        State.Finish();
     }
 
     public void BtnFront_controller(SceneObject Btn_name)
     {
-        if (Btn_name == null) return;
-        float direction;
-        if (Btn_name.Name == "Right_Btn") direction = 1f;
-        else if (Btn_name.Name == "Left_Btn") direction = -1f;
-        else return;
-
-        Play(11);
-        Motor(1.8f);
-        if (rb != null) rb.Velocity = new(direction * speedX, rb.Velocity.Y);
-        Roll(Tire1, direction);
-        Roll(Tire2, direction);
+        var direction = TruckDrive.DirectionOf(Btn_name, "Right_Btn", "Left_Btn");
+        if (direction == 0) return;
+        Sounds.Play(Sounds.PipeTruckMotor);
+        Drive.Press(direction);
     }
 
     public void BtnBack_controller(SceneObject Btn_name)
     {
-        if (Btn_name == null) return;
-        if (Btn_name.Name != "Right_Btn" && Btn_name.Name != "Left_Btn") return;
-        Motor(1f);
-        if (rb != null) rb.Velocity = new(0f, rb.Velocity.Y);
-        if (Tire1 != null) Tweens.PauseAll(Tire1);
-        if (Tire2 != null) Tweens.PauseAll(Tire2);
+        if (TruckDrive.DirectionOf(Btn_name, "Right_Btn", "Left_Btn") == 0) return;
+        Drive.Release();
+        // Nor does a tap roll the truck away from a pool it can reach.
+        if (_wasAtAPool) Drive.EndRoll();
     }
 
-    static void Roll(SceneObject? tire, float direction)
+    /// <summary>Whether a pipe reaches a pool not yet drawn in from truck x <paramref name="truckX"/>.</summary>
+    public bool AtAPool(float truckX)
     {
-        if (tire == null) return;
-        // A released roll stays paused for good; dropping it keeps presses from piling up tweens.
-        Tweens.KillAll(tire);
-        TyreSpin.Start(tire, -360f * direction, 0.3f);
+        if (Pipe_Collision.instance is not { } pools) return false;
+        return Reaches(pools.Water_splash, LowReach, truckX) || Reaches(pools.Water_splash2, LowReach, truckX)
+            || Reaches(pools.Water_splash3, HighReach, truckX) || Reaches(pools.Water_splash4, HighReach, truckX);
     }
+
+    static bool Reaches(SceneObject? pool, Vector2 reach, float truckX)
+    {
+        if (pool == null || IsDrawnIn(pool)) return false;
+        var x = pool.Transform.Position.X;
+        return truckX >= x + reach.X && truckX <= x + reach.Y;
+    }
+
+    /// <summary>A pool shrinks to nothing as it is drawn in; one that has started shrinking is taken.</summary>
+    public static bool IsDrawnIn(SceneObject pool) => pool.Transform.LocalScale.X < 0.999f;
 
     /// <summary>Low reach, or brings the pipe back from a pool it holds at the low reach.</summary>
     public void Water_pipe_down()
@@ -169,7 +182,7 @@ public class WaterPipe_working : Component
             pipe_Chk2 = false;
             return;
         }
-        Play(16);
+        Sounds.Play(Sounds.PipeMove);
         ToPose(LowPosition, LowRotation, _lowOut!);
     }
 
@@ -185,7 +198,7 @@ public class WaterPipe_working : Component
             Pipe_btn2?.Switch(true);
             return;
         }
-        Play(16);
+        Sounds.Play(Sounds.PipeMove);
         Pipe_btn2?.Switch(false);
         Pipe_btn?.Switch(false);
         ToPose(HighPosition, HighRotation, _highOut!);

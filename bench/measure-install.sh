@@ -54,11 +54,11 @@ measure() {
 
 median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : int((v[NR / 2] + v[NR / 2 + 1]) / 2) }'; }
 
-measure warmup-deb truckworks >/dev/null
+measure warmup-deb /usr/games/truckworks >/dev/null
 measure warmup-run dotnet run --project "$root/src/TruckWorks" --no-launch-profile >/dev/null
 : >"$tmp/deb.txt"; : >"$tmp/run.txt"
 for i in $(seq "$runs"); do
-  measure deb truckworks >>"$tmp/deb.txt"
+  measure deb /usr/games/truckworks >>"$tmp/deb.txt"
   measure run dotnet run --project "$root/src/TruckWorks" --no-launch-profile >>"$tmp/run.txt"
   echo "run $i of $runs: deb $(tail -n 1 "$tmp/deb.txt"), dotnet run $(tail -n 1 "$tmp/run.txt")" >&2
 done

@@ -15,6 +15,13 @@ command -v xwininfo >/dev/null || need+=(x11-utils)
 command -v desktop-file-validate >/dev/null || need+=(desktop-file-utils)
 command -v zip >/dev/null || need+=(zip)
 command -v unzip >/dev/null || need+=(unzip)
+# The package tests: Debian's checks, a fresh system tree to install into, the exe's icon, the AppStream file.
+command -v lintian >/dev/null || need+=(lintian)
+command -v debootstrap >/dev/null || need+=(debootstrap)
+command -v wrestool >/dev/null || need+=(icoutils)
+command -v appstreamcli >/dev/null || need+=(appstream)
+command -v objdump >/dev/null || need+=(binutils)
+command -v dpkg-parsechangelog >/dev/null || need+=(dpkg-dev)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
     echo "Installing test tools: ${need[*]}"

@@ -1,5 +1,6 @@
 using System.Globalization;
 using TruckWorks.Game;
+using TruckWorks.Game.Shell;
 using TruckWorks.Platform.Backends.Raylib;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
@@ -10,17 +11,33 @@ namespace TruckWorks;
 
 internal static class Program
 {
+    private static readonly AppIdentity App = new("TruckWorks", "TruckWorks", "TruckWorks", "TRUCKWORKS_");
+
     private static int Main(string[] args)
     {
+        switch (CommandLine.Parse(args))
+        {
+            case { What: CommandLine.Action.Help }:
+                Console.Out.WriteLine(CommandLine.Help);
+                return 0;
+            case { What: CommandLine.Action.Version }:
+                Console.Out.WriteLine($"{App.Name} {ParentsCorner.Version}");
+                return 0;
+            case { What: CommandLine.Action.Refuse, Problem: var refused }:
+                Console.Error.WriteLine(refused);
+                return 2;
+        }
+
         NativeHeap.ReturnLargeBlocks();
-        // Raylib kills the process when it starts without a display, so look first.
-        if (RaylibBackend.DisplayProblem() is { } problem)
+        // Raylib kills the process when the display, GLX or OpenGL 3.3 is missing, so look first.
+        if (RaylibBackend.DisplayProblem(App.Name) is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 1;
         }
 
-        var console = ConsoleLevel.Choose(args, Environment.GetEnvironmentVariable(ConsoleLevel.EnvironmentVariable), out var levelProblem);
+        var logVariable = App.Variable(ConsoleLevel.VariableName);
+        var console = ConsoleLevel.Choose(args, logVariable, Environment.GetEnvironmentVariable(logVariable), out var levelProblem);
         // Until the host takes over the log, startup messages go to the console.
         Log.SetSinks(new ConsoleSink(console));
         if (levelProblem is not null) Log.Warning(levelProblem);
@@ -34,6 +51,7 @@ internal static class Program
             GameSceneTypes.Register();
             var options = new HostOptions
             {
+                App = App,
                 ContentRoot = content,
                 ConsoleLevel = console,
                 Preload = ScenePreload.Start(content, RequestedScene()),
@@ -68,8 +86,10 @@ internal static class Program
         return code;
     }
 
+    // The font ships in the content folder, so text looks the same on every system.
     private static RaylibBackend OpenWindow(string content) =>
-        RaylibBackend.TryCreate(out var error, Path.Combine(content, "icons", "truckworks-256.png"))
+        RaylibBackend.TryCreate(out var error, App.Name, App.WindowClass, Path.Combine(content, "icons", "truckworks-256.png"),
+            Path.Combine(content, "fonts", "DejaVuSans-Bold.ttf"))
         ?? throw new CannotStartException(error ?? "The window could not be opened");
 
     // Window tests open a scene that no menu item leads to (the last level) directly; anything else starts
@@ -82,11 +102,11 @@ internal static class Program
 
     // Window tests play a run whose grown-ups' sums they can work out; anything else is unpredictable.
     private static int? RequestedSeed() =>
-        int.TryParse(Environment.GetEnvironmentVariable("TRUCKWORKS_SEED"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
+        int.TryParse(Environment.GetEnvironmentVariable(App.Variable("SEED")), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
             ? seed : null;
 
     private static int RequestedScene() =>
-        int.TryParse(Environment.GetEnvironmentVariable("TRUCKWORKS_START_SCENE"), NumberStyles.None, CultureInfo.InvariantCulture, out var scene)
+        int.TryParse(Environment.GetEnvironmentVariable(App.Variable("START_SCENE")), NumberStyles.None, CultureInfo.InvariantCulture, out var scene)
             ? scene : 0;
 
     private static string OneLine(Exception e)
@@ -95,6 +115,6 @@ internal static class Program
         var top = e.StackTrace?.TrimStart().Split('\n', 2)[0] ?? "";
         var where = top.StartsWith("at ", StringComparison.Ordinal) ? $" (in {top[3..].Split('(')[0].Trim()})" : "";
         var message = LogText.Clean(e.Message.ReplaceLineEndings(" | "), LogText.MaxLineLength);
-        return $"TruckWorks stopped: {e.GetType().Name}: {message}{where}";
+        return $"{App.Name} stopped: {e.GetType().Name}: {message}{where}";
     }
 }

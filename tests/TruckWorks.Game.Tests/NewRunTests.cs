@@ -20,6 +20,7 @@ public class NewRunTests
         ["TruckWorks.Platform.Backends.Raylib.RaylibLog._vsnprintf"] = "a native hook, set once a process",
         ["TruckWorks.Platform.Backends.Raylib.RaylibLog._installed"] = "a native hook, set once a process",
         ["TruckWorks.Platform.Backends.Raylib.RaylibLog._quiet"] = "a native hook, set once a process",
+        ["TruckWorks.Platform.Backends.Raylib.DisplayProbe._xErrors"] = "the display probe's X error count, cleared before each use",
     };
 
     [Fact]

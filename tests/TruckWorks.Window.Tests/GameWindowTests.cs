@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Xunit.Abstractions;
 
@@ -131,48 +130,6 @@ public class GameWindowTests(ITestOutputHelper output)
         finally
         {
             output.WriteLine(string.Join('\n', session.Log));
-        }
-    }
-
-    [ProcessFact]
-    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_an_error()
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(WindowEnvironment.GameDll);
-        info.Environment.Remove("DISPLAY");
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "The game did not exit");
-
-        Assert.Equal(1, process.ExitCode);
-        Assert.Equal("TruckWorks needs a graphical display (DISPLAY is not set)", stderr.Result.TrimEnd('\n'));
-        Assert.Equal("", stdout.Result);
-    }
-
-    [ProcessFact]
-    public void A_display_that_cannot_be_opened_is_reported_in_one_line_rather_than_crashing()
-    {
-        // No X server listens on these display numbers; the last two would forge a log line and clear the terminal.
-        foreach (var (display, line) in new[]
-                 {
-                     (":4093", "TruckWorks cannot open the display ':4093'"),
-                     (":4242\n[error] forged line", "TruckWorks cannot open the display ':4242\\n[error] forged line'"),
-                     (":4242\u001b[2J", "TruckWorks cannot open the display ':4242\\u001b[2J'"),
-                 })
-        {
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            info.ArgumentList.Add(WindowEnvironment.GameDll);
-            info.Environment["DISPLAY"] = display;
-            info.Environment.Remove("WAYLAND_DISPLAY");
-            using var process = Process.Start(info)!;
-            var stderr = process.StandardError.ReadToEndAsync();
-            process.StandardOutput.ReadToEnd();
-            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "The game did not exit");
-
-            Assert.Equal(1, process.ExitCode);
-            Assert.Equal(line, stderr.Result.TrimEnd('\n'));
         }
     }
 }

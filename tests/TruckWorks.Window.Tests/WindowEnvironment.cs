@@ -15,6 +15,20 @@ internal static class WindowEnvironment
     public static string? PublishedGame { get; } =
         Environment.GetEnvironmentVariable("TRUCKWORKS_TEST_EXECUTABLE") is { Length: > 0 } path ? Path.GetFullPath(path) : null;
 
+    /// <summary>
+    /// Runs <paramref name="program"/> (a .dll, or a published executable), else the published executable, else the
+    /// built one, its output read by the caller.
+    /// </summary>
+    public static ProcessStartInfo GameProcess(string? program, params string[] args)
+    {
+        program ??= PublishedGame ?? GameDll;
+        var managed = program.EndsWith(".dll", StringComparison.Ordinal);
+        var info = new ProcessStartInfo(managed ? "dotnet" : program) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (managed) info.ArgumentList.Add(program);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return info;
+    }
+
     /// <summary>Null when the executable can be run at all (no display needed).</summary>
     public static string? ProcessSkipReason =>
         !OperatingSystem.IsLinux() ? "The window tests run on Linux only"
@@ -58,6 +72,15 @@ public sealed class WindowFactAttribute : FactAttribute
 public sealed class ProcessFactAttribute : FactAttribute
 {
     public ProcessFactAttribute()
+    {
+        if (WindowEnvironment.ProcessSkipReason is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>A table of cases that run the executable without a display.</summary>
+public sealed class ProcessTheoryAttribute : TheoryAttribute
+{
+    public ProcessTheoryAttribute()
     {
         if (WindowEnvironment.ProcessSkipReason is { } reason) Skip = reason;
     }

@@ -59,14 +59,17 @@ internal sealed partial class WindowSession : IDisposable
         get { lock (_gate) return [.. _log]; }
     }
 
-    /// <summary>Starts a display of 1280 x 720 at depth 24; screenshots go into <paramref name="shotsFolder"/>.</summary>
-    public static WindowSession Start(string shotsFolder)
+    /// <summary>
+    /// Starts a display of 1280 x 720 at depth 24, with <paramref name="serverArguments"/> added to the X server's;
+    /// screenshots go into <paramref name="shotsFolder"/>.
+    /// </summary>
+    public static WindowSession Start(string shotsFolder, string serverArguments = "")
     {
         // Two xvfb-run -a started at once can pick the same display number, and the loser's game then cannot
         // open its display. Start each search at a random number, and check the display before using it.
         for (var attempt = 1; ; attempt++)
         {
-            var session = StartOnce(shotsFolder);
+            var session = StartOnce(shotsFolder, serverArguments);
             if (session.DisplayAnswers() || attempt == 3) return session;
             session.Dispose();
         }
@@ -74,7 +77,7 @@ internal sealed partial class WindowSession : IDisposable
 
     private bool DisplayAnswers() => TryRun("xdotool", "getdisplaygeometry").Code == 0;
 
-    private static WindowSession StartOnce(string shotsFolder)
+    private static WindowSession StartOnce(string shotsFolder, string serverArguments)
     {
         Directory.CreateDirectory(shotsFolder);
         var work = Directory.CreateTempSubdirectory("truckworks-window-").FullName;
@@ -85,7 +88,7 @@ internal sealed partial class WindowSession : IDisposable
         // is refused.
         var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
         var first = Random.Shared.Next(100, 900).ToString(CultureInfo.InvariantCulture);
-        foreach (var arg in new[] { "-a", "-n", first, "-s", $"-noreset -screen 0 {ScreenWidth}x{ScreenHeight}x24", "sh", "-c",
+        foreach (var arg in new[] { "-a", "-n", first, "-s", $"-noreset -screen 0 {ScreenWidth}x{ScreenHeight}x24 {serverArguments}", "sh", "-c",
                      "printf '%s\\n%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" \"$$\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\" && exec sleep 600", ready })
             info.ArgumentList.Add(arg);
         var xvfb = Process.Start(info)!;
@@ -122,9 +125,9 @@ internal sealed partial class WindowSession : IDisposable
     }
 
     /// <summary>Runs one more copy of the game on the same data folder until it ends; its exit status and standard error.</summary>
-    public (int Code, string Stderr) RunAnotherCopy()
+    public (int Code, string Stderr) RunAnotherCopy(params (string Name, string Value)[] environment)
     {
-        using var process = Process.Start(GameStartInfo(null, []))!;
+        using var process = Process.Start(GameStartInfo(null, environment))!;
         process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(ToolTimeout))
@@ -137,14 +140,8 @@ internal sealed partial class WindowSession : IDisposable
 
     private ProcessStartInfo GameStartInfo(int? startScene, (string Name, string Value)[] environment)
     {
-        var program = GameCopy ?? WindowEnvironment.PublishedGame ?? WindowEnvironment.GameDll;
-        var info = new ProcessStartInfo(program.EndsWith(".dll", StringComparison.Ordinal) ? "dotnet" : program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = _work,
-        };
-        if (program.EndsWith(".dll", StringComparison.Ordinal)) info.ArgumentList.Add(program);
+        var info = WindowEnvironment.GameProcess(GameCopy);
+        info.WorkingDirectory = _work;
         Prepare(info);
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         info.Environment["XDG_DATA_HOME"] = Path.Combine(_work, "data");

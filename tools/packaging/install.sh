@@ -1,13 +1,17 @@
 #!/bin/sh
-# Installs TruckWorks for this user under ~/.local (the game, a `truckworks` command, the menu entry and its
-# icons), or removes all of that again with --uninstall. The settings in ~/.local/share/TruckWorks stay.
+# Installs TruckWorks for this user under ~/.local (the game, a `truckworks` command, the menu entry, its
+# icons and the software centres' description), or removes all of that again with --uninstall. The settings in
+# ~/.local/share/TruckWorks stay.
 set -eu
 
 here=$(cd "$(dirname "$0")" && pwd)
 data=${XDG_DATA_HOME:-$HOME/.local/share}
 lib=$HOME/.local/lib/truckworks
 bin=$HOME/.local/bin/truckworks
-entry=$data/applications/truckworks.desktop
+entry=$data/applications/org.truckworks.game.desktop
+# The menu entry's name before it took the game's id.
+old_entry=$data/applications/truckworks.desktop
+metainfo=$data/metainfo/org.truckworks.game.metainfo.xml
 icons=$data/icons/hicolor
 sizes="16 24 32 48 64 128 256 512"
 
@@ -19,7 +23,7 @@ refresh_menus() {
 case "${1:-}" in
   --uninstall)
     rm -rf "$lib"
-    rm -f "$bin" "$entry"
+    rm -f "$bin" "$entry" "$old_entry" "$metainfo"
     for s in $sizes; do rm -f "$icons/${s}x$s/apps/truckworks.png"; done
     refresh_menus
     echo "TruckWorks is removed. Its settings stay in $data/TruckWorks."
@@ -38,11 +42,13 @@ case "$bin" in
 esac
 
 rm -rf "$lib"
-mkdir -p "$lib" "$(dirname "$bin")" "$data/applications"
+rm -f "$old_entry"
+mkdir -p "$lib" "$(dirname "$bin")" "$data/applications" "$data/metainfo"
 cp -R "$here/usr/lib/truckworks/." "$lib/"
 printf '#!/bin/sh\nexec "%s/TruckWorks" "$@"\n' "$lib" > "$bin"
 chmod 755 "$bin"
-awk -v exec="Exec=\"$bin\"" '/^Exec=/ { print exec; next } { print }' "$here/usr/share/applications/truckworks.desktop" > "$entry"
+awk -v exec="Exec=\"$bin\"" '/^Exec=/ { print exec; next } { print }' "$here/usr/share/applications/org.truckworks.game.desktop" > "$entry"
+cp "$here/usr/share/metainfo/org.truckworks.game.metainfo.xml" "$metainfo"
 for s in $sizes; do
   mkdir -p "$icons/${s}x$s/apps"
   cp "$here/usr/share/icons/hicolor/${s}x$s/apps/truckworks.png" "$icons/${s}x$s/apps/truckworks.png"

@@ -18,7 +18,7 @@ internal sealed class AdsOverlay(AdsSettings settings)
     private const int CircleSegments = 32;
 
     /// <summary>The text keys of the mark on every ad, and of the game's name where a picture is missing.</summary>
-    public const string MarkKey = "ads.mark", NameKey = "game.name";
+    public const string MarkKey = "ads.mark";
 
     private static TextCatalog Words => Runtime.CurrentOrNull?.Texts ?? NoWords;
     private static readonly TextCatalog NoWords = new([], null);
@@ -59,7 +59,7 @@ internal sealed class AdsOverlay(AdsSettings settings)
             var (px, py, pw, ph) = AdsLayout.BannerPicture(size, position, picture.Width, picture.Height);
             g.DrawQuad(picture, Quad.FromRect(px, py, pw, ph), Color32.White);
         }
-        else g.DrawText(Words.Get(NameKey), new Vector2(x + w / 2, y + h / 2), h * 0.5f, Strip, TextAlign.Center);
+        else g.DrawText(settings.StandInText, new Vector2(x + w / 2, y + h / 2), h * 0.5f, Strip, TextAlign.Center);
         DrawBadge(g, x + AdsLayout.FrameWidth, y + h / 2);
     }
 
@@ -76,7 +76,7 @@ internal sealed class AdsOverlay(AdsSettings settings)
             g.DrawQuad(null, Quad.FromRect(x - f, y - f, w + 2 * f, h + 2 * f), Badge);
             g.DrawQuad(picture, Quad.FromRect(x, y, w, h), Color32.White);
         }
-        else g.DrawText(Words.Get(NameKey), new Vector2(Screen.Width / 2f, Screen.Height / 2f), 160, Color32.White, TextAlign.Center);
+        else g.DrawText(settings.StandInText, new Vector2(Screen.Width / 2f, Screen.Height / 2f), 160, Color32.White, TextAlign.Center);
         DrawBadge(g, AdsLayout.CloseButtonMargin, Screen.Height - AdsLayout.TopBand / 2);
 
         var center = AdsLayout.CloseButtonCenter;

@@ -46,4 +46,7 @@ public sealed class AdsSettings
 
     /// <summary>The house-ad pictures: banner.png, interstitial_*.png, rewarded_*.png. The host sets content/ads/.</summary>
     public string? PicturesFolder { get; set; }
+
+    /// <summary>Drawn where a house ad has no picture. The host sets the application's name.</summary>
+    public string StandInText { get; set; } = "";
 }

@@ -7,11 +7,12 @@ namespace TruckWorks.Platform.Devices;
 
 /// <summary>
 /// The network state from the operating system, asked at most every <see cref="CacheSeconds"/> of real time.
-/// <see cref="Forced"/> wins, then TRUCKWORKS_NETWORK=offline|carrier|lan, then the system's interfaces.
+/// <see cref="Forced"/> wins, then the environment's PREFIX_NETWORK=offline|carrier|lan, then the system's interfaces.
 /// </summary>
 public sealed class SystemNetworkProbe : INetworkProbe
 {
-    public const string EnvironmentVariable = "TRUCKWORKS_NETWORK";
+    /// <summary>The variable's name after the application's prefix.</summary>
+    public const string VariableName = "NETWORK";
     public const double CacheSeconds = 2.0;
 
     private static readonly Stopwatch Uptime = Stopwatch.StartNew();
@@ -23,13 +24,17 @@ public sealed class SystemNetworkProbe : INetworkProbe
     private bool _haveCache;
     private string? _warnedValue;
 
+    /// <param name="variable">The environment variable that can force the state, by its full name.</param>
     /// <param name="askSystem">Asks the operating system; tests pass their own.</param>
     /// <param name="realTime">Seconds of real time; the run's clock when null (or an uptime clock outside a run).</param>
-    public SystemNetworkProbe(Func<NetworkReachability>? askSystem = null, Func<double>? realTime = null)
+    public SystemNetworkProbe(string variable, Func<NetworkReachability>? askSystem = null, Func<double>? realTime = null)
     {
+        EnvironmentVariable = variable;
         _askSystem = askSystem ?? AskSystem;
         _realTime = realTime ?? DefaultRealTime;
     }
+
+    public string EnvironmentVariable { get; }
 
     public NetworkReachability? Forced { get; set; }
 

@@ -33,10 +33,10 @@ public sealed class GameHost : IDisposable
         _capture = capture;
         Options = options;
         var undecodable = options.DataFolder is null ? AppFolders.UndecodablePath() : null;
-        DataFolder = undecodable is null ? options.DataFolder ?? AppFolders.DefaultDataFolder() : null;
+        DataFolder = undecodable is null ? options.DataFolder ?? AppFolders.DefaultDataFolder(options.App.DataFolderName) : null;
         // First of all: a second copy of the game stops here, before it resets anything of a running one or
         // opens a window.
-        var saving = OpenDataFolder(DataFolder, out _folderLock, out var folderProblem);
+        var saving = OpenDataFolder(DataFolder, options.App.Name, out _folderLock, out var folderProblem);
         if (undecodable is not null)
             folderProblem = $"The data folder's path is not text (not valid UTF-8): {LogText.Clean(undecodable)}; " +
                             "the game starts with default settings and does not save them this run";
@@ -65,8 +65,9 @@ public sealed class GameHost : IDisposable
         var assets = options.Preload?.Assets ?? new AssetCache(ContentRoot) { StripsWiderThan = _backend.IsHeadless ? 0 : StripsWiderThan };
         var loader = options.SceneLoader ?? options.Preload?.Loader ?? (ContentRoot is null ? null : new SceneFileLoader(assets));
         options.Ads.PicturesFolder ??= ContentRoot is null ? null : Path.Combine(ContentRoot, "ads");
+        if (options.Ads.StandInText.Length == 0) options.Ads.StandInText = options.App.Name;
         Ads = new LocalAdsService(options.Ads);
-        _network = new SystemNetworkProbe { Forced = options.Network };
+        _network = new SystemNetworkProbe(options.App.Variable(SystemNetworkProbe.VariableName)) { Forced = options.Network };
         Urls = urls;
         Runtime = new Runtime(_backend, loader, assets, Preferences, Ads, new DeviceServices(_network, urls, options.Today))
         {
@@ -96,7 +97,7 @@ public sealed class GameHost : IDisposable
     /// saves nothing, with <paramref name="problem"/> to warn of; a folder that another copy of the game holds
     /// stops this one.
     /// </summary>
-    private static SaveMode OpenDataFolder(string? folder, out DataFolderLock? folderLock, out string? problem)
+    private static SaveMode OpenDataFolder(string? folder, string appName, out DataFolderLock? folderLock, out string? problem)
     {
         folderLock = null;
         problem = null;
@@ -121,7 +122,7 @@ public sealed class GameHost : IDisposable
         switch (outcome)
         {
             case LockOutcome.InUse:
-                throw new CannotStartException($"TruckWorks is already running: another copy holds the lock file {lockFile}; close the other TruckWorks window first");
+                throw new CannotStartException($"{appName} is already running: another copy holds the lock file {lockFile}; close the other {appName} window first");
             case LockOutcome.FolderNotWritable:
                 problem = $"The data folder {LogText.Quote(folder)} cannot be written: the game reads its settings but does not save them this run";
                 return SaveMode.Off;
@@ -234,14 +235,14 @@ public sealed class GameHost : IDisposable
         throw new TimeoutException($"The condition did not hold within {maxFrames} frames (scene {SceneNumber}, frame {Frame})");
     }
 
-    /// <summary>Set (to anything but "0") to have the window log its frame rate every 5 s, for measuring.</summary>
-    public const string FrameStatsVariable = "TRUCKWORKS_FRAME_STATS";
+    /// <summary>The app's variable that, set to anything but "0", has the window log its frame rate every 5 s, for measuring.</summary>
+    public const string FrameStatsVariable = "FRAME_STATS";
 
     /// <summary>Runs the window until it is closed or the game quits, then saves the preferences.</summary>
     public void Run()
     {
         var first = true;
-        var stats = Environment.GetEnvironmentVariable(FrameStatsVariable) is { Length: > 0 } v && v != "0";
+        var stats = Environment.GetEnvironmentVariable(Options.App.Variable(FrameStatsVariable)) is { Length: > 0 } v && v != "0";
         double statsTime = 0, slowest = 0;
         var statsFrames = 0;
         var statsAllocated = GC.GetTotalAllocatedBytes();

@@ -7,6 +7,9 @@ namespace TruckWorks.Platform.Hosting;
 
 public sealed class HostOptions
 {
+    /// <summary>The application's names: its title, its data folder, its window class and its variables' prefix.</summary>
+    public AppIdentity App { get; set; } = AppIdentity.Unnamed;
+
     /// <summary>The content folder (scenes, sprites, sounds, ads). Found upward from the program when null.</summary>
     public string? ContentRoot { get; set; }
 
@@ -16,7 +19,7 @@ public sealed class HostOptions
     /// <summary>The fixed frame time of a headless run.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
 
-    /// <summary>Forces the network state; otherwise the operating system (or TRUCKWORKS_NETWORK) tells.</summary>
+    /// <summary>Forces the network state; otherwise the operating system (or the app's NETWORK variable) tells.</summary>
     public NetworkReachability? Network { get; set; }
 
     public AdsSettings Ads { get; set; } = new();

@@ -2,20 +2,23 @@ namespace TruckWorks.Platform.Logging;
 
 /// <summary>
 /// How much of the log the console shows: warnings and errors unless the player asks for more with
-/// <c>--log=LEVEL</c> or <c>TRUCKWORKS_LOG=LEVEL</c> (debug, info, warning or error; the flag wins).
+/// <c>--log=LEVEL</c> or the environment's <c>PREFIX_LOG=LEVEL</c> (debug, info, warning or error; the flag wins).
 /// </summary>
 public static class ConsoleLevel
 {
-    public const string EnvironmentVariable = "TRUCKWORKS_LOG";
+    /// <summary>The variable's name after the application's prefix.</summary>
+    public const string VariableName = "LOG";
     public const string Flag = "--log=";
     public const LogLevel Default = LogLevel.Warning;
 
+    /// <param name="variable">The environment variable's full name, for the warning.</param>
+    /// <param name="environment">Its value.</param>
     /// <param name="problem">A warning for a value that names no level (the default is used then).</param>
-    public static LogLevel Choose(IReadOnlyList<string> args, string? environment, out string? problem)
+    public static LogLevel Choose(IReadOnlyList<string> args, string variable, string? environment, out string? problem)
     {
         problem = null;
         var chosen = environment;
-        var from = EnvironmentVariable;
+        var from = variable;
         foreach (var a in args)
         {
             if (!a.StartsWith(Flag, StringComparison.Ordinal)) continue;

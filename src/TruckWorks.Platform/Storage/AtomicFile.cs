@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace TruckWorks.Platform.Storage;
 
 /// <summary>Replaces a file in one step, so a reader sees the old contents or the new, never half of them.</summary>
@@ -38,10 +36,12 @@ public static class AtomicFile
 
     /// <summary>
     /// No longer than the file's own name (keeping the start of it), so it fits in any folder the file fits in:
-    /// "preferences.json" is written as "pre.0123abcd.tmp".
+    /// "preferences.json" is written as "pre.0123abcd.tmp". The digits need not be unpredictable, as the file is
+    /// made only where no file is (CreateNew); the cryptographic generator would need OpenSSL on Linux, which the
+    /// packages do not otherwise need.
     /// </summary>
     internal static string TemporaryName(string fileName) =>
-        $"{Stem(fileName)}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(RandomDigits / 2))}{Suffix}";
+        $"{Stem(fileName)}.{Random.Shared.GetHexString(RandomDigits, lowercase: true)}{Suffix}";
 
     /// <summary>
     /// Removes the temporary files of writes of <paramref name="path"/> that died half way (this build's names and the

@@ -8,7 +8,8 @@ namespace TruckWorks.Platform.Tests.Devices;
 
 public sealed class NetworkProbeTests : IDisposable
 {
-    private readonly string? _savedVariable = Environment.GetEnvironmentVariable(SystemNetworkProbe.EnvironmentVariable);
+    private const string Variable = "GAME_NETWORK";
+    private readonly string? _savedVariable = Environment.GetEnvironmentVariable(Variable);
     private readonly CaptureSink _log = new();
     private double _now;
     private int _asked;
@@ -16,17 +17,17 @@ public sealed class NetworkProbeTests : IDisposable
 
     public NetworkProbeTests()
     {
-        Environment.SetEnvironmentVariable(SystemNetworkProbe.EnvironmentVariable, null);
+        Environment.SetEnvironmentVariable(Variable, null);
         Log.SetSinks(_log);
     }
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(SystemNetworkProbe.EnvironmentVariable, _savedVariable);
+        Environment.SetEnvironmentVariable(Variable, _savedVariable);
         Log.SetSinks();
     }
 
-    private SystemNetworkProbe Probe() => new(() => { _asked++; return _system; }, () => _now);
+    private SystemNetworkProbe Probe() => new(Variable, () => { _asked++; return _system; }, () => _now);
 
     [Theory]
     [InlineData("offline", Reach.NotReachable)]
@@ -36,7 +37,7 @@ public sealed class NetworkProbeTests : IDisposable
     public void TheEnvironmentForcesTheState(string value, Reach expected)
     {
         _system = expected == Reach.NotReachable ? Reach.ReachableViaLocalAreaNetwork : Reach.NotReachable;
-        Environment.SetEnvironmentVariable(SystemNetworkProbe.EnvironmentVariable, value);
+        Environment.SetEnvironmentVariable(Variable, value);
         var probe = Probe();
         Assert.Equal(expected, probe.Reachability);
         Assert.Equal(0, _asked);
@@ -47,7 +48,7 @@ public sealed class NetworkProbeTests : IDisposable
     [Fact]
     public void AnUnknownEnvironmentValueWarnsOnceAndAsksTheSystem()
     {
-        Environment.SetEnvironmentVariable(SystemNetworkProbe.EnvironmentVariable, "wifi");
+        Environment.SetEnvironmentVariable(Variable, "wifi");
         var probe = Probe();
         _system = Reach.NotReachable;
         Assert.Equal(Reach.NotReachable, probe.Reachability);
@@ -64,12 +65,12 @@ public sealed class NetworkProbeTests : IDisposable
     public void AnOutsideValueCanNeitherForgeNorFloodALogLine(string? value)
     {
         value ??= new string('w', 100_000);
-        Environment.SetEnvironmentVariable(SystemNetworkProbe.EnvironmentVariable, value);
+        Environment.SetEnvironmentVariable(Variable, value);
         _ = Probe().Reachability;
         var warning = Assert.Single(_log.Entries).Message;
         Assert.DoesNotContain(warning, char.IsControl);
         Assert.InRange(warning.Length, 1, 400);
-        Assert.Contains(SystemNetworkProbe.EnvironmentVariable + "='" + value[0], warning);
+        Assert.Contains(Variable + "='" + value[0], warning);
     }
 
     [Fact]
@@ -95,7 +96,7 @@ public sealed class NetworkProbeTests : IDisposable
         var data = Directory.CreateTempSubdirectory("tw-net-").FullName;
         using var host = GameHost.CreateHeadless(new HostOptions { DataFolder = data });
         host.StartEmpty();
-        var probe = new SystemNetworkProbe(() => { _asked++; return _system; });
+        var probe = new SystemNetworkProbe(Variable, () => { _asked++; return _system; });
         _ = probe.Reachability;
         host.Step(60);
         _ = probe.Reachability;

@@ -66,7 +66,7 @@ public sealed class LogTests : IDisposable
     [InlineData(new[] { "--log=" }, null, LogLevel.Warning, false)]
     public void TheConsoleLevelComesFromTheFlagOrTheEnvironment(string[] args, string? environment, LogLevel expected, bool warns)
     {
-        Assert.Equal(expected, ConsoleLevel.Choose(args, environment, out var problem));
+        Assert.Equal(expected, ConsoleLevel.Choose(args, "GAME_LOG", environment, out var problem));
         Assert.Equal(warns, problem is not null);
         if (problem is not null) Assert.DoesNotContain(problem, char.IsControl);
     }

@@ -21,7 +21,7 @@ public sealed class DataFolderTests : IDisposable
     public void TheDefaultFolderFollowsTheBaseDirectoryRules(string? xdg, string home, string? expected)
     {
         if (OperatingSystem.IsWindows()) return;
-        Assert.Equal(expected, AppFolders.DefaultDataFolder(name => name == "XDG_DATA_HOME" ? xdg : null, home));
+        Assert.Equal(expected, AppFolders.DefaultDataFolder("TruckWorks", name => name == "XDG_DATA_HOME" ? xdg : null, home));
     }
 
     public static TheoryData<byte[]?, byte[]?, string?> PathBytes => new()

@@ -13,7 +13,6 @@ public sealed class RaylibBackend : IPlatformBackend
 {
     public const int InitialWidth = 1280;
     public const int InitialHeight = 720;
-    public const string Title = "TruckWorks";
 
     private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
     [
@@ -38,15 +37,20 @@ public sealed class RaylibBackend : IPlatformBackend
     private bool _disposed;
     private int _polls;
 
-    /// <summary>Opens the window with the picture at <paramref name="iconPath"/> as its icon; throws when there is no display to open it on.</summary>
-    public RaylibBackend(string? iconPath = null)
+    /// <summary>
+    /// Opens the window titled <paramref name="title"/>, its class <paramref name="windowClass"/>, with the picture
+    /// at <paramref name="iconPath"/> as its icon and the TrueType font at <paramref name="fontPath"/> for text;
+    /// throws when there is no display to open it on.
+    /// </summary>
+    public RaylibBackend(string title, string windowClass, string? iconPath = null, string? fontPath = null)
     {
-        if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
+        if (DisplayProblem(title) is { } problem) throw new InvalidOperationException(problem);
         RaylibLog.Install();
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Rl.InitWindow(InitialWidth, InitialHeight, Title);
+        // The window takes its class from the title it opens with; the desktop entry's StartupWMClass names it.
+        Rl.InitWindow(InitialWidth, InitialHeight, windowClass);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see raylib's messages above)");
-        // The window class is the title, which the desktop entry's StartupWMClass names.
+        if (title != windowClass) Rl.SetWindowTitle(title);
         WindowIcon.Apply(iconPath);
         // Escape is the game's back key, not a way out.
         Rl.SetExitKey(KeyboardKey.Null);
@@ -54,7 +58,7 @@ public sealed class RaylibBackend : IPlatformBackend
         Rl.SetTargetFPS(60);
         try
         {
-            _graphics = new RaylibGraphics();
+            _graphics = new RaylibGraphics(fontPath);
             _audio = new RaylibAudio();
         }
         catch
@@ -66,13 +70,13 @@ public sealed class RaylibBackend : IPlatformBackend
     }
 
     /// <summary>Opens the window, or says in one line why it cannot be opened (starting raylib without a display kills the process).</summary>
-    public static RaylibBackend? TryCreate(out string? error, string? iconPath = null)
+    public static RaylibBackend? TryCreate(out string? error, string title, string windowClass, string? iconPath = null, string? fontPath = null)
     {
-        error = DisplayProblem();
+        error = DisplayProblem(title);
         if (error is not null) return null;
         try
         {
-            return new RaylibBackend(iconPath);
+            return new RaylibBackend(title, windowClass, iconPath, fontPath);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -81,8 +85,8 @@ public sealed class RaylibBackend : IPlatformBackend
         }
     }
 
-    /// <summary>Null when a window can be opened; otherwise the reason, in one line.</summary>
-    public static string? DisplayProblem() => DisplayProbe.Problem();
+    /// <summary>Null when a window can be opened; otherwise the reason, in one line that names <paramref name="appName"/>.</summary>
+    public static string? DisplayProblem(string appName) => DisplayProbe.Problem(appName);
 
     public bool IsHeadless => false;
     public IGraphics Graphics => _graphics;

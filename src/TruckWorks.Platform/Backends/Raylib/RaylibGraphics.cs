@@ -20,7 +20,6 @@ namespace TruckWorks.Platform.Backends.Raylib;
 /// </summary>
 public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
 {
-    public const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private const int FontLoadSize = 96;
     private const int TrianglesPerBatch = 1024;
 
@@ -37,6 +36,7 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
     private Font _font;
     private bool _ownsFont;
     private bool _fontLoaded;
+    private readonly string? _fontPath;
     private readonly uint _whiteTexture;
     private byte[] _textBytes = new byte[256];
     private bool _blending = true;
@@ -44,8 +44,10 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
     private RenderTexture2D? _capture;
     private bool _disposed;
 
-    internal RaylibGraphics()
+    /// <param name="fontPath">The TrueType font for text; raylib's own stands in without one.</param>
+    internal RaylibGraphics(string? fontPath)
     {
+        _fontPath = fontPath;
         _whiteTexture = Rlgl.GetTextureIdDefault();
         Rlgl.DisableBackfaceCulling();
     }
@@ -64,15 +66,15 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
         {
             // As for any texture made during a frame: what is batched is drawn first.
             Rlgl.DrawRenderBatchActive();
-            (_font, _ownsFont) = LoadFont();
+            (_font, _ownsFont) = LoadFont(_fontPath);
             _fontLoaded = true;
         }
         return (_font, _ownsFont);
     }
 
-    private static (Font Font, bool Owned) LoadFont()
+    private static (Font Font, bool Owned) LoadFont(string? path)
     {
-        if (File.Exists(FontPath))
+        if (path is not null && File.Exists(path))
         {
             // ASCII and Latin-1, enough for names and numbers.
             var codepoints = new List<int>();
@@ -80,14 +82,16 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
             for (var c = 160; c <= 255; c++) codepoints.Add(c);
             // And every other letter of the text tables (Polish, Turkish, Cyrillic...).
             if (Runtime.CurrentOrNull is { } run) codepoints.AddRange(run.Texts.Characters().Where(c => c > 255));
-            var font = Rl.LoadFontEx(FontPath, FontLoadSize, [.. codepoints], codepoints.Count);
+            // Raylib hands back its own font for a file it cannot read.
+            var font = Rl.LoadFontEx(path, FontLoadSize, [.. codepoints], codepoints.Count);
             if (Rl.IsFontValid(font) && font.Texture.Id != Rl.GetFontDefault().Texture.Id)
             {
                 Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                Log.Info($"Text uses the font {LogText.Quote(path)}");
                 return (font, true);
             }
         }
-        Log.Warning($"The font {FontPath} is missing: text uses raylib's default font");
+        Log.Warning($"The font {LogText.Quote(path)} cannot be read: text uses raylib's default font");
         return (Rl.GetFontDefault(), false);
     }
 

@@ -75,6 +75,7 @@ public static class GameSceneTypes
         SceneTypes.AddComponent<Particle_colli>();
         SceneTypes.AddComponent<PinchZoomZelvoLearn>();
         SceneTypes.AddComponent<PipeMiss>();
+        SceneTypes.AddComponent<PipeReachGate>();
         SceneTypes.AddComponent<Pipe_Collision>();
         SceneTypes.AddComponent<RandomPainter>();
         SceneTypes.AddComponent<Raycast_scroll>();

@@ -54,7 +54,14 @@ public class HintShowsTests
         var image = host.Find("/Truck/Pipe/Pipe_Image").Transform;
         var rest = image.LocalEulerAngles.Z;
 
+        // A reach begun at the first pool's stop, with the truck taken away from it while the pipe goes down.
+        var truck = host.Find("/Truck").GetComponent<WaterPipe_working>()!;
+        var start = truck.Transform.Position;
+        truck.Transform.Position = start with { X = 14f - 2.64f };
+        host.Step(3);
         host.Click("/Canvas/Pipe_Btn2");
+        host.Step();
+        truck.Transform.Position = start;
         host.RunUntil(() => miss.Misses == 1, maxFrames: 120);
         Assert.Equal(1, host.Audio.PlayCount("/Pipe_Miss"));
         host.Step(6);
@@ -63,7 +70,6 @@ public class HintShowsTests
         Assert.Equal(rest, image.LocalEulerAngles.Z, 3);
 
         // At the first pool's stop the same reach draws it in: no "not here".
-        var truck = host.Find("/Truck").GetComponent<WaterPipe_working>()!;
         host.Press("/Canvas/Left_Btn");
         host.RunUntil(() => truck.Transform.Position.X <= 14f - 2.64f, maxFrames: 600);
         host.Release("/Canvas/Left_Btn");

@@ -1,6 +1,7 @@
 using TruckWorks.Game.Levels.Cutting;
 using TruckWorks.Game.Levels.Draining;
 using TruckWorks.Game.Levels.FireBrigade;
+using TruckWorks.Game.Levels.RoadWater;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Hosting;
 using TruckWorks.Platform.Rendering;
@@ -93,6 +94,42 @@ public class LitToolTests
             if (!Lit(level.Paddle_btn!)) continue;
             Assert.True(Work(host, level.Paddle_btn!, finger, () => level.State.Stage == stage + 1, seconds: 20),
                 $"the saw is lit at x {x} but does not cut rock {stage + 1} ({finger})");
+        }
+    }
+
+    [Theory]
+    [InlineData(Finger.Holds)]
+    [InlineData(Finger.Taps)]
+    public void Road_water_pipe_draws_in_a_pool_wherever_it_is_lit_and_is_dark_elsewhere(Finger finger)
+    {
+        var lit = new List<(float X, bool High)>();
+        using (var sweep = GameRun.Fresh())
+        {
+            var host = Open(sweep, 8);
+            var level = host.Find("/Truck").GetComponent<WaterPipe_working>()!;
+            for (var x = -19f; x <= 26f; x += 0.5f)
+            {
+                Place(host, level.Transform, x);
+                Assert.Equal(level.AtAHighPool(x), Lit(level.Pipe_btn!));
+                Assert.Equal(level.AtALowPool(x), Lit(level.Pipe_btn2!));
+                if (Lit(level.Pipe_btn!)) lit.Add((x, true));
+                if (Lit(level.Pipe_btn2!)) lit.Add((x, false));
+            }
+        }
+        Assert.True(lit.Count >= 12, $"only {lit.Count} lit positions");
+        foreach (var (x, high) in lit)
+        {
+            using var run = GameRun.Fresh();
+            var host = Open(run, 8);
+            var level = host.Find("/Truck").GetComponent<WaterPipe_working>()!;
+            Place(host, level.Transform, x);
+            var button = high ? level.Pipe_btn! : level.Pipe_btn2!;
+            // A held press works on its release, like a tap.
+            host.Press(button.SceneObject);
+            host.Step(finger == Finger.Holds ? 60 : TapFrames);
+            host.Release(button.SceneObject);
+            for (var i = 0; i < 6 * 60 && level.State.Stage == 0; i++) host.Step();
+            Assert.True(level.State.Stage == 1, $"the {(high ? "high" : "low")} pipe is lit at x {x} but draws in no pool ({finger})");
         }
     }
 

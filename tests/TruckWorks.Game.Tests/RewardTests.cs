@@ -1,4 +1,5 @@
 using System.Numerics;
+using TruckWorks.Game.Ads;
 using TruckWorks.Game.Hints;
 using TruckWorks.Game.Levels.Kit;
 using TruckWorks.Game.Shell;
@@ -56,10 +57,13 @@ public class RewardTests
     [Fact]
     public void The_level_that_finishes_all_six_leads_home_without_an_advertisement_where_the_trophy_arrives_and_shines()
     {
-        using var run = GameRun.Fresh();
+        // Through the menu first, so the ads manager is there with its banner.
+        using var run = GameRun.Fresh(consent: 1).ToMenu();
         var host = run.Host;
+        host.RunUntil(() => run.AdsManager.initialized, maxFrames: 600);
         foreach (var level in LevelProgress.Levels.Where(l => l != "draining")) host.Preferences.SetInt(LevelProgress.Key(level), 1);
-        host.Start(9);
+        Platform.Core.SceneManager.LoadScene(9);
+        host.RunUntil(() => host.SceneNumber == 9, maxFrames: 60);
         host.Step(5);
         var next = host.Find("/Canvas/Next_Btn");
         next.SetActive(true);
@@ -78,8 +82,17 @@ public class RewardTests
         Assert.True(arrival.Arriving);
         Assert.Equal(1, TouchPlays(host, "fanfare"));
         Assert.True(shelf.Transform.LocalPosition.Y > home.Y + 100f, "the trophy should come down from above");
-        host.Step(90);
+        // No banner while it comes in, even one that finishes loading then; the menu's banner once it has landed.
+        var bannerWhileArriving = false;
+        for (var i = 0; i < 90; i++)
+        {
+            if (i == 10) host.Ads.FinishLoads();
+            bannerWhileArriving |= arrival.Arriving && (host.Ads.BannerVisible || MobAdsNetwork.instance!.statusOfBanner == BannerStatus.Show);
+            host.Step();
+        }
+        Assert.False(bannerWhileArriving);
         Assert.False(arrival.Arriving);
+        Assert.Equal(BannerStatus.Show, MobAdsNetwork.instance!.statusOfBanner);
         Assert.Equal(home, shelf.Transform.LocalPosition);
         Assert.Equal(Vector3.One, shelf.Transform.LocalScale);
         // It lands with a shine of its own.

@@ -301,7 +301,11 @@ public class RoadWaterLevelTests
         Assert.True(level.Truck.pipe_Chk2);
     }
 
-    /// <summary>Scene 8 opened directly on a fresh store, one frame run so every component has started.</summary>
+    /// <summary>
+    /// Scene 8 opened directly on a fresh store, one frame run so every component has started. These tests follow
+    /// the level's own switching of the pipe buttons, so the gate that darkens them away from the pools is off
+    /// (LitToolTests covers it).
+    /// </summary>
     private sealed class Level : IDisposable
     {
         private readonly GameRun _run;
@@ -311,6 +315,7 @@ public class RoadWaterLevelTests
             _run = run;
             Host.Start(8);
             Host.Step();
+            Host.Find("/Pipe_Reach_Gate").GetComponent<PipeReachGate>()!.Enabled = false;
             Truck = Host.Find("/Truck").GetComponent<WaterPipe_working>()!;
             Pipe = Host.Find("/Truck/Pipe").GetComponent<Pipe_Collision>()!;
         }

@@ -147,6 +147,8 @@ public class TapPlayTests
         var host = Open(run, 8);
         var level = host.Find("/Truck").GetComponent<WaterPipe_working>()!;
         var pipe = level.Pipe!.Transform;
+        // The swing's own dark time, away from any pool: without the gate that keeps the button dark there.
+        host.Find("/Pipe_Reach_Gate").GetComponent<PipeReachGate>()!.Enabled = false;
 
         host.Click("/Canvas/Pipe_Btn2");
         host.Step(10);

@@ -7,8 +7,9 @@ namespace TruckWorks.Game.Levels.RoadWater;
 
 /// <summary>
 /// A reach of the pipe that comes back without a pool gets a soft "not here" and a wobble of the pipe, so a miss
-/// is never silent. It only watches the level: a reach is the time both pipe buttons are dark, and it met a pool
-/// if a pool was being drawn in on the way.
+/// is never silent (the truck can drive a pool out of reach while the pipe swings). It only watches the level: a
+/// reach is the time both pipe buttons are dark, and not by the gate, and it met a pool if a pool was being drawn
+/// in on the way.
 /// </summary>
 public class PipeMiss : Component
 {
@@ -17,6 +18,7 @@ public class PipeMiss : Component
     const float WobblesPerSecond = 4f;
 
     public WaterPipe_working? Level;
+    public PipeReachGate? Gate;
     public SceneObject? PipeImage;
     public AudioSource? NotHere;
 
@@ -35,7 +37,8 @@ public class PipeMiss : Component
     protected override void Update()
     {
         if (Level is not { } level) return;
-        var reaching = level.Pipe_btn is { Interactable: false } && level.Pipe_btn2 is { Interactable: false };
+        var reaching = level.Pipe_btn is { Interactable: false } && level.Pipe_btn2 is { Interactable: false }
+            && Gate is not { Darkens: true };
         if (level.Target_lock) _metPool = true;
         if (reaching && !_reaching) _metPool = level.Target_lock;
         else if (!reaching && _reaching && !_metPool) Missed();

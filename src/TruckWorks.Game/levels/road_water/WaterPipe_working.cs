@@ -148,12 +148,15 @@ public class WaterPipe_working : Component
     }
 
     /// <summary>Whether a pipe reaches a pool not yet drawn in from truck x <paramref name="truckX"/>.</summary>
-    public bool AtAPool(float truckX)
-    {
-        if (Pipe_Collision.instance is not { } pools) return false;
-        return Reaches(pools.Water_splash, LowReach, truckX) || Reaches(pools.Water_splash2, LowReach, truckX)
-            || Reaches(pools.Water_splash3, HighReach, truckX) || Reaches(pools.Water_splash4, HighReach, truckX);
-    }
+    public bool AtAPool(float truckX) => AtALowPool(truckX) || AtAHighPool(truckX);
+
+    /// <summary>Whether the low reach (<see cref="Pipe_btn2"/>) meets a pool not yet drawn in from truck x <paramref name="truckX"/>.</summary>
+    public bool AtALowPool(float truckX) => Pipe_Collision.instance is { } pools
+        && (Reaches(pools.Water_splash, LowReach, truckX) || Reaches(pools.Water_splash2, LowReach, truckX));
+
+    /// <summary>Whether the high reach (<see cref="Pipe_btn"/>) meets a pool not yet drawn in from truck x <paramref name="truckX"/>.</summary>
+    public bool AtAHighPool(float truckX) => Pipe_Collision.instance is { } pools
+        && (Reaches(pools.Water_splash3, HighReach, truckX) || Reaches(pools.Water_splash4, HighReach, truckX));
 
     static bool Reaches(SceneObject? pool, Vector2 reach, float truckX)
     {

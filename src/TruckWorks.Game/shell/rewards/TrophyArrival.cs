@@ -1,4 +1,5 @@
 using System.Numerics;
+using TruckWorks.Game.Ads;
 using TruckWorks.Game.Audio;
 using TruckWorks.Platform.Audio;
 using TruckWorks.Platform.Core;
@@ -8,7 +9,7 @@ namespace TruckWorks.Game.Shell.Rewards;
 
 /// <summary>
 /// The menu's trophy coming in, the first time the menu opens after the sixth level is finished: it drops onto its
-/// shelf with a fanfare, then shines.
+/// shelf with a fanfare, then shines. The menu's banner waits until it has landed.
 /// </summary>
 public class TrophyArrival : Component
 {
@@ -23,6 +24,7 @@ public class TrophyArrival : Component
 
     Vector3 _home;
     float _t = -1f;
+    bool _bannerHeld;
 
     public bool Arriving => _t >= 0f;
 
@@ -37,17 +39,29 @@ public class TrophyArrival : Component
         _t = 0f;
         TouchVoice.Play(Fanfare);
         Place(0f);
+        HoldBanner();
     }
 
     protected override void Update()
     {
         if (_t < 0f) return;
+        // The menu's canvas may ask for the banner after this started.
+        HoldBanner();
         _t += GameTime.UnscaledDeltaTime;
         var k = MathF.Min(_t / Seconds, 1f);
         Place(k);
         if (k < 1f) return;
         _t = -1f;
         Shine?.Shine();
+        if (_bannerHeld) MobAdsNetwork.instance?.ShowBanner();
+        _bannerHeld = false;
+    }
+
+    void HoldBanner()
+    {
+        if (MobAdsNetwork.instance is not { statusOfBanner: BannerStatus.Show } ads) return;
+        _bannerHeld = true;
+        ads.HideBanner();
     }
 
     void Place(float k)

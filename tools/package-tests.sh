@@ -86,7 +86,7 @@ deb_holds() {
   local listing
   listing=$(dpkg-deb -c "$deb" | awk '{print $6}') || return 1
   for f in ./usr/games/truckworks ./usr/lib/truckworks/TruckWorks ./usr/lib/truckworks/libraylib.so ./usr/lib/truckworks/content \
-           ./usr/share/truckworks/content/scenes/build.json ./usr/share/truckworks/content/fonts/DejaVuSans-Bold.ttf \
+           ./usr/share/truckworks/content/scenes/build.json ./usr/share/truckworks/content/fonts/DejaVuSans-Bold.ttf ./usr/share/truckworks/content/text/en.json \
            ./usr/share/applications/org.truckworks.game.desktop ./usr/share/metainfo/org.truckworks.game.metainfo.xml \
            ./usr/share/man/man6/truckworks.6.gz ./usr/share/doc/truckworks/copyright ./usr/share/doc/truckworks/changelog.gz \
            ./usr/share/icons/hicolor/48x48/apps/truckworks.png ./usr/share/icons/hicolor/256x256/apps/truckworks.png; do
@@ -195,7 +195,7 @@ windows_zip_holds() {
   local listing
   listing=$(unzip -Z1 "$win_zip") || return 1
   for f in TruckWorks/TruckWorks.exe TruckWorks/TruckWorks.dll TruckWorks/raylib.dll TruckWorks/coreclr.dll \
-           TruckWorks/content/scenes/build.json TruckWorks/content/icons/truckworks-256.png TruckWorks/content/fonts/DejaVuSans-Bold.ttf; do
+           TruckWorks/content/scenes/build.json TruckWorks/content/icons/truckworks-256.png TruckWorks/content/fonts/DejaVuSans-Bold.ttf TruckWorks/content/text/en.json; do
     grep -qxF "$f" <<<"$listing" || { echo "missing $f"; return 1; }
   done
   unzip -p "$win_zip" TruckWorks/TruckWorks.exe >"$tmp/TruckWorks.exe"
@@ -239,7 +239,7 @@ mac_zip_holds() { # rid, Mach-O CPU type as it starts the header after the magic
   listing=$(unzip -Z1 "$zip") || return 1
   for f in TruckWorks.app/Contents/Info.plist TruckWorks.app/Contents/MacOS/TruckWorks TruckWorks.app/Contents/MacOS/libraylib.dylib \
            TruckWorks.app/Contents/MacOS/libcoreclr.dylib TruckWorks.app/Contents/Resources/truckworks.icns \
-           TruckWorks.app/Contents/Resources/content/scenes/build.json TruckWorks.app/Contents/Resources/content/fonts/DejaVuSans-Bold.ttf; do
+           TruckWorks.app/Contents/Resources/content/scenes/build.json TruckWorks.app/Contents/Resources/content/fonts/DejaVuSans-Bold.ttf TruckWorks.app/Contents/Resources/content/text/de.json; do
     grep -qxF "$f" <<<"$listing" || { echo "missing $f"; return 1; }
   done
   plist=$(unzip -p "$zip" TruckWorks.app/Contents/Info.plist)
@@ -360,6 +360,7 @@ play_to_the_menu() { # command (on the given PATH), home, name for screenshots, 
   wait "$pid" || { echo "exit status $?"; grep -v '^ALSA' "$log"; return 1; }
   [ -f "$home/.local/share/TruckWorks/preferences.json" ] || { echo "no preferences saved"; return 1; }
   grep -q "Text uses the font '[^']*/content/fonts/DejaVuSans-Bold.ttf'" "$log" || { echo "the font was not read from the content folder"; grep font "$log"; return 1; }
+  ! grep -q "There are no text tables" "$log" || { echo "the text tables were not packed"; return 1; }
 }
 
 # ---- the .deb in a fresh Debian system ----

@@ -57,7 +57,11 @@ publish() { # rid, extra properties: into $published/<rid>
 
 copy_content() { # destination: the content folder the game looks up beside itself
   mkdir -p "$1"
-  for part in scenes sprites sounds ads icons fonts; do cp -R "content/$part" "$1/"; done
+  # Everything the game reads; art/ holds only the SVG sources of sprites/.
+  for part in content/*/; do
+    part=${part%/}
+    [ "${part##*/}" = art ] || cp -R "$part" "$1/"
+  done
 }
 
 copy_notices() { # destination folder: the licence and the notices beside the program

@@ -41,17 +41,18 @@ internal sealed class SceneChecks(ISceneLoader loader)
 
     /// <summary>
     /// On the main thread, at the end of each frame: once the worker is done, a broken required scene throws
-    /// (one message for them all) and every other broken scene logs its error.
+    /// (one message for them all) and every other broken scene logs its error. True in the frame the answer is taken.
     /// </summary>
-    public void TakeResults(bool wait)
+    public bool TakeResults(bool wait)
     {
-        if (_taken || _checking is null) return;
+        if (_taken || _checking is null) return false;
         if (wait) _checking.Wait();
-        if (!_checking.IsCompleted) return;
+        if (!_checking.IsCompleted) return false;
         _taken = true;
         var required = _problems.Take(Required).OfType<string>().ToList();
         if (required.Count > 0) throw new SceneLoadException(string.Join("\n", required));
         for (var n = Required; n < _problems.Length; n++) Report(n);
+        return true;
     }
 
     private void Report(int number)

@@ -291,7 +291,7 @@ public sealed class Runtime
     {
         if (SceneLoader is null || _checks is not null) return;
         _checks = new SceneChecks(SceneLoader);
-        _checks.Start();
+        _checks.Start(collectEach: Backend.Graphics is not null);
     }
 
     /// <summary>False for a scene outside the build or left out of this run because it is broken.</summary>
@@ -392,6 +392,7 @@ public sealed class Runtime
     {
         Collect();
         Hosting.NativeHeap.Trim();
+        Hosting.ProgramPages.Release();
     }
 
     private static void Collect() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);

@@ -17,9 +17,17 @@ internal sealed class SceneChecks(ISceneLoader loader)
 
     public int Required { get; } = Math.Clamp(loader.RequiredScenes, 0, loader.SceneCount);
 
-    public void Start() => _checking = Task.Run(() =>
+    /// <param name="collectEach">
+    /// Collects each file's garbage before the next, so the checks never hold more than one file's (about 1 MB) while
+    /// a window runs on: ten files' together were the game's peak.
+    /// </param>
+    public void Start(bool collectEach) => _checking = Task.Run(() =>
     {
-        for (var n = 0; n < _problems.Length; n++) _problems[n] = CheckOne(n);
+        for (var n = 0; n < _problems.Length; n++)
+        {
+            _problems[n] = CheckOne(n);
+            if (collectEach) GC.Collect(0);
+        }
     });
 
     /// <summary>False for a scene left out of this run; waits for the start-up check if it is still running.</summary>

@@ -100,9 +100,11 @@ internal sealed class RaylibStrips : IDisposable
         return r;
     }
 
-    private unsafe uint StripTexture(Resident r, int k)
+    private uint StripTexture(Resident r, int k) => r.Strips[k] is { } known ? known.Id : Upload(r, k);
+
+    // Its own method: the band callback's closure is made on every call of the method that holds it, drawn strips too.
+    private unsafe uint Upload(Resident r, int k)
     {
-        if (r.Strips[k] is { } known) return known.Id;
         var strips = r.Texture.Strips!;
         // Quads already batched were meant for the textures bound before.
         Rlgl.DrawRenderBatchActive();

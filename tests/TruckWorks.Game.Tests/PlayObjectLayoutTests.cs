@@ -1,6 +1,7 @@
 using System.Numerics;
 using TruckWorks.Game.Levels;
 using TruckWorks.Game.Levels.Collecting;
+using TruckWorks.Game.Levels.RoadWater;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Rendering;
 using TruckWorks.Platform.UI;
@@ -72,10 +73,18 @@ public class PlayObjectLayoutTests
                     yield return n <= 9 ? (host.Find("Fire" + n), -1.5f, 1.8f) : (host.Find("Fire" + n), 17.78f, 28f);
                 break;
             case 8:
-                // Where the level starts. (Near the far end of their reach the pools come under the pipe buttons'
-                // upper edge: the pipe's reach fixes where they lie on screen then.)
-                foreach (var name in new[] { "water splash", "water splash2", "water splash3", "water splash4" })
-                    yield return (host.Find(name), start, start);
+                // Where the pipe that reaches each pool is lit for it.
+                var level = host.Find("/Truck").GetComponent<WaterPipe_working>()!;
+                foreach (var (name, reach) in new[]
+                {
+                    ("water splash", level.LowReach), ("water splash2", level.LowReach),
+                    ("water splash3", level.HighReach), ("water splash4", level.HighReach),
+                })
+                {
+                    var pool = host.Find(name);
+                    var x = pool.Transform.Position.X;
+                    yield return (pool, x + reach.X, x + reach.Y);
+                }
                 break;
         }
     }

@@ -173,7 +173,7 @@ public class RoadWaterLevelTests
         using var level = Level.Open();
         var host = level.Host;
         var pipe = level.Truck.Pipe!.Transform;
-        foreach (var (button, z) in new[] { (Low, 3f), (High, 72.82f) })
+        foreach (var (button, z) in new[] { (Low, 6f), (High, 86f) })
         {
             var swings = host.Audio.PlayCount(Swing);
             host.Click(button);

@@ -73,17 +73,14 @@ public class PlayObjectLayoutTests
                     yield return n <= 9 ? (host.Find("Fire" + n), -1.5f, 1.8f) : (host.Find("Fire" + n), 17.78f, 28f);
                 break;
             case 8:
-                // Where the pipe that reaches each pool is lit for it.
+                // Wherever a pipe is lit for a pool, neither that pool nor any other lies under a button.
                 var level = host.Find("/Truck").GetComponent<WaterPipe_working>()!;
-                foreach (var (name, reach) in new[]
+                var pools = new[] { "water splash", "water splash2", "water splash3", "water splash4" }.Select(host.Find).ToList();
+                var reaches = new[] { level.LowReach, level.LowReach, level.HighReach, level.HighReach };
+                foreach (var (worked, reach) in pools.Zip(reaches))
                 {
-                    ("water splash", level.LowReach), ("water splash2", level.LowReach),
-                    ("water splash3", level.HighReach), ("water splash4", level.HighReach),
-                })
-                {
-                    var pool = host.Find(name);
-                    var x = pool.Transform.Position.X;
-                    yield return (pool, x + reach.X, x + reach.Y);
+                    var x = worked.Transform.Position.X;
+                    foreach (var pool in pools) yield return (pool, x + reach.X, x + reach.Y);
                 }
                 break;
         }

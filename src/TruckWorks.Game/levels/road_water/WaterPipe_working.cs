@@ -54,8 +54,8 @@ public class WaterPipe_working : Component
     /// Truck x, less the pool's x, from which each reach's returning pipe meets the pool (measured on the shipped
     /// poses, about 0.3 inside the edges).
     /// </summary>
-    public Vector2 LowReach = new(-3.4f, -1.3f);
-    public Vector2 HighReach = new(-6.9f, -4.75f);
+    public Vector2 LowReach = new(-3.4f, -1.2f);
+    public Vector2 HighReach = new(-6.95f, -4.7f);
 
     bool _wasAtAPool;
 

@@ -1,7 +1,7 @@
 namespace TruckWorks.Platform.Ads;
 
 /// <summary>What interstitial and rewarded advertisements share: their events and how they load and show.</summary>
-internal abstract class LocalFullScreenAd(LocalAdsService service, AdKind kind, string unitId) : LocalAd(service, kind, unitId)
+internal abstract class LocalFullScreenAd(LocalAdsService service, AdKind kind, string unitId) : LocalAd(service, kind, unitId), IFullScreenAd
 {
     public event EventHandler<EventArgs>? OnAdLoaded;
     public event EventHandler<AdErrorEventArgs>? OnAdFailedToLoad;

@@ -17,19 +17,19 @@ public class KeyAndPadPlayTests
 {
     public enum Act { Right, Left, Up, Down, Tool, Next }
 
+    public static TheoryData<int, string, bool> KeysAndPad()
+    {
+        var data = new TheoryData<int, string, bool>();
+        foreach (var (scene, level) in LevelScenes.All)
+        {
+            data.Add(scene, level, false);
+            data.Add(scene, level, true);
+        }
+        return data;
+    }
+
     [Theory]
-    [InlineData(4, "cleaning", false)]
-    [InlineData(4, "cleaning", true)]
-    [InlineData(5, "cutting", false)]
-    [InlineData(5, "cutting", true)]
-    [InlineData(6, "collecting", false)]
-    [InlineData(6, "collecting", true)]
-    [InlineData(7, "fire_brigade", false)]
-    [InlineData(7, "fire_brigade", true)]
-    [InlineData(8, "road_water", false)]
-    [InlineData(8, "road_water", true)]
-    [InlineData(9, "draining", false)]
-    [InlineData(9, "draining", true)]
+    [MemberData(nameof(KeysAndPad))]
     public void Every_level_finishes_without_a_finger(int scene, string level, bool pad)
     {
         using var run = GameRun.Fresh();

@@ -166,10 +166,16 @@ public class KeyAndPadPlayTests
     {
         var host = play.Host;
         var truck = host.Find("/Truck").GetComponent<WaterPipe_working>()!;
-        // Each pool and the pipe that reaches it from where the truck stops: Down the near pipe, Up the far one.
-        (Act Pipe, float X)[] pools = [(Act.Down, 14f - 2.64f), (Act.Up, 6f - 6.05f), (Act.Down, -4f - 2.64f), (Act.Up, -12f - 6.05f)];
-        foreach (var (pipe, x) in pools)
+        // Each pool and the pipe that reaches it, Down the near pipe, Up the far one, from the middle of where that
+        // pipe is lit for it.
+        (Act Pipe, string Pool, Vector2 Reach)[] pools =
+        [
+            (Act.Down, "water splash", truck.LowReach), (Act.Up, "water splash3", truck.HighReach),
+            (Act.Down, "water splash2", truck.LowReach), (Act.Up, "water splash4", truck.HighReach),
+        ];
+        foreach (var (pipe, pool, reach) in pools)
         {
+            var x = host.Find(pool).Transform.Position.X + (reach.X + reach.Y) / 2f;
             var at = truck.Transform.Position.X;
             play.HoldUntil(x < at ? Act.Left : Act.Right, () => x < at ? truck.Transform.Position.X <= x : truck.Transform.Position.X >= x);
             play.Tap(pipe);

@@ -2,6 +2,7 @@ using System.Numerics;
 using TruckWorks.Game.Hints;
 using TruckWorks.Game.Levels;
 using TruckWorks.Game.Levels.Collecting;
+using TruckWorks.Game.Levels.RoadWater;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Rendering;
 using TruckWorks.Platform.UI;
@@ -85,10 +86,15 @@ public class PlayObjectLayoutTests
                     yield return n <= 9 ? (host.Find("Fire" + n), -1.5f, 1.8f, 0f) : (host.Find("Fire" + n), 17.78f, 28f, 0f);
                 break;
             case 8:
-                // Where the level starts. (Near the far end of their reach the pools come under the pipe buttons'
-                // upper edge: the pipe's reach fixes where they lie on screen then.)
-                foreach (var name in new[] { "water splash", "water splash2", "water splash3", "water splash4" })
-                    yield return (host.Find(name), start, start, 0f);
+                // Wherever a pipe is lit for a pool, neither that pool nor any other lies under a button.
+                var level = host.Find("/Truck").GetComponent<WaterPipe_working>()!;
+                var pools = new[] { "water splash", "water splash2", "water splash3", "water splash4" }.Select(host.Find).ToList();
+                var reaches = new[] { level.LowReach, level.LowReach, level.HighReach, level.HighReach };
+                foreach (var (worked, reach) in pools.Zip(reaches))
+                {
+                    var x = worked.Transform.Position.X;
+                    foreach (var pool in pools) yield return (pool, x + reach.X, x + reach.Y, 0f);
+                }
                 break;
         }
     }

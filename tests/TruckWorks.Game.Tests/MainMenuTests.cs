@@ -94,6 +94,31 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_rate_note_covers_the_rate_button_inside_the_panel_s_dashed_frame()
+    {
+        using var run = GameRun.Fresh().ToMenu();
+        var host = run.Host;
+        host.Click("/Canvas/Rate_Btn");
+        var (panel, panelSize) = Rect(host.Find("/Canvas/Rate_PopUp/Panel"));
+        var (note, noteSize) = Rect(host.Find("/Canvas/Rate_PopUp/Panel/Note_PopUp"));
+        var (go, goSize) = Rect(host.Find("/Canvas/Rate_PopUp/Panel/Rate_Go_Btn"));
+        // The panel's picture (1100 x 760) is framed by its dashed line 37 px from the sides and 200 px from the top,
+        // and its foot starts 90 px above the bottom: a plate over them would hide them.
+        var frame = (Left: panel.X - panelSize.X * (0.5f - 37f / 1100f), Right: panel.X + panelSize.X * (0.5f - 37f / 1100f),
+            Top: panel.Y + panelSize.Y * (0.5f - 200f / 760f), Bottom: panel.Y - panelSize.Y * (0.5f - 90f / 760f));
+        Assert.InRange(note.X - noteSize.X / 2f, frame.Left, frame.Right);
+        Assert.InRange(note.X + noteSize.X / 2f, frame.Left, frame.Right);
+        Assert.InRange(note.Y - noteSize.Y / 2f, frame.Bottom, frame.Top);
+        Assert.InRange(note.Y + noteSize.Y / 2f, frame.Bottom, frame.Top);
+        // Until its OK, the note hides the way to the store.
+        Assert.InRange(go.Y - goSize.Y / 2f, note.Y - noteSize.Y / 2f, note.Y + noteSize.Y / 2f);
+        Assert.InRange(go.Y + goSize.Y / 2f, note.Y - noteSize.Y / 2f, note.Y + noteSize.Y / 2f);
+
+        static (System.Numerics.Vector3 Centre, System.Numerics.Vector2 Size) Rect(Platform.Core.SceneObject o) =>
+            (o.Transform.Position, o.GetComponent<Platform.UI.Image>()!.ScreenSize);
+    }
+
+    [Fact]
     public void Yes_in_the_exit_popup_quits()
     {
         using var run = GameRun.Fresh().ToMenu();

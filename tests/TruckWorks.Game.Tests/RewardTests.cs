@@ -23,12 +23,7 @@ public class RewardTests
         host.Audio.Events.Count(e => e.Kind == AudioEventKind.Play && e.Owner.EndsWith("/Sound_25", StringComparison.Ordinal) && e.Clip == clip);
 
     [Theory]
-    [InlineData(4, "cleaning")]
-    [InlineData(5, "cutting")]
-    [InlineData(6, "collecting")]
-    [InlineData(7, "fire_brigade")]
-    [InlineData(8, "road_water")]
-    [InlineData(9, "draining")]
+    [MemberData(nameof(LevelScenes.Each), MemberType = typeof(LevelScenes))]
     public void Each_level_shows_the_sticker_of_its_own_truck_and_the_hand_keeps_off_it(int scene, string level)
     {
         using var run = GameRun.Fresh();
@@ -128,6 +123,29 @@ public class RewardTests
         host.RunUntil(() => host.SceneNumber == 1, maxFrames: 60);
         Assert.Equal(3, LoadingScreen.loadlevelindex);
         Assert.False(TrophyArrival.Pending);
+    }
+
+    [Fact]
+    public void Every_sticker_place_lies_in_the_book_between_its_striped_head_and_its_foot()
+    {
+        using var run = GameRun.Fresh().ToMenu();
+        var host = run.Host;
+        host.Click(host.Find("/Canvas/Stickers_Btn"));
+        host.Step(2);
+        var panel = host.Find("/Canvas/Sticker_Book/Panel");
+        var (centre, size) = (panel.Transform.Position, panel.GetComponent<Image>()!.ScreenSize);
+        // The book's picture (900 px high) is striped down to 175 px from its top and has its foot from 810 px on.
+        var top = centre.Y + size.Y * (0.5f - 175f / 900f);
+        var bottom = centre.Y + size.Y * (0.5f - 810f / 900f);
+        var outside = new List<string>();
+        foreach (var level in LevelProgress.Levels)
+        {
+            var place = host.Find($"/Canvas/Sticker_Book/Panel/Place_{level}");
+            var half = place.GetComponent<Image>()!.ScreenSize.Y / 2f;
+            var y = place.Transform.Position.Y;
+            if (y + half > top || y - half < bottom) outside.Add($"{level}: {y - half:0}-{y + half:0} outside {bottom:0}-{top:0}");
+        }
+        Assert.Empty(outside);
     }
 
     [Fact]

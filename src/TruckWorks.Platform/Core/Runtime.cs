@@ -291,7 +291,7 @@ public sealed class Runtime
     {
         if (SceneLoader is null || _checks is not null) return;
         _checks = new SceneChecks(SceneLoader);
-        _checks.Start();
+        _checks.Start(collectEach: Backend.Graphics is not null);
     }
 
     /// <summary>False for a scene outside the build or left out of this run because it is broken.</summary>
@@ -381,13 +381,19 @@ public sealed class Runtime
                 graphics.ReleaseTexture(texture);
                 texture.ForgetDecoded();
             });
-            Collect();
-            Hosting.NativeHeap.Trim();
+            GiveBackFreedMemory();
         }
         Log.Info($"Scene {scene.BuildNumber} \"{scene.Name}\" loaded");
     }
 
     private const long UploadedBytesPerCollection = 4 << 20;
+
+    private static void GiveBackFreedMemory()
+    {
+        Collect();
+        Hosting.NativeHeap.Trim();
+        Hosting.ProgramPages.Release();
+    }
 
     private static void Collect() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
@@ -537,7 +543,9 @@ public sealed class Runtime
         Compact();
         if (!covered) SwitchSceneIfReady();
         // Headless runs take the checks' answer at the end of their first frame, so their logs are the same every run.
-        _checks?.TakeResults(wait: Backend.IsHeadless);
+        // Reading every scene file leaves about 10 MB of garbage, and steady play allocates nothing that would
+        // ever collect it.
+        if (_checks?.TakeResults(wait: Backend.IsHeadless) == true && Backend.Graphics is not null) GiveBackFreedMemory();
         Preferences.SaveIfChanged();
     }
 

@@ -17,9 +17,17 @@ internal sealed class SceneChecks(ISceneLoader loader)
 
     public int Required { get; } = Math.Clamp(loader.RequiredScenes, 0, loader.SceneCount);
 
-    public void Start() => _checking = Task.Run(() =>
+    /// <param name="collectEach">
+    /// Collects each file's garbage before the next, so the checks never hold more than one file's (about 1 MB) while
+    /// a window runs on: ten files' together were the game's peak.
+    /// </param>
+    public void Start(bool collectEach) => _checking = Task.Run(() =>
     {
-        for (var n = 0; n < _problems.Length; n++) _problems[n] = CheckOne(n);
+        for (var n = 0; n < _problems.Length; n++)
+        {
+            _problems[n] = CheckOne(n);
+            if (collectEach) GC.Collect(0);
+        }
     });
 
     /// <summary>False for a scene left out of this run; waits for the start-up check if it is still running.</summary>
@@ -41,17 +49,18 @@ internal sealed class SceneChecks(ISceneLoader loader)
 
     /// <summary>
     /// On the main thread, at the end of each frame: once the worker is done, a broken required scene throws
-    /// (one message for them all) and every other broken scene logs its error.
+    /// (one message for them all) and every other broken scene logs its error. True in the frame the answer is taken.
     /// </summary>
-    public void TakeResults(bool wait)
+    public bool TakeResults(bool wait)
     {
-        if (_taken || _checking is null) return;
+        if (_taken || _checking is null) return false;
         if (wait) _checking.Wait();
-        if (!_checking.IsCompleted) return;
+        if (!_checking.IsCompleted) return false;
         _taken = true;
         var required = _problems.Take(Required).OfType<string>().ToList();
         if (required.Count > 0) throw new SceneLoadException(string.Join("\n", required));
         for (var n = Required; n < _problems.Length; n++) Report(n);
+        return true;
     }
 
     private void Report(int number)

@@ -126,14 +126,15 @@ public sealed partial class TextCatalog
     /// <summary>The {name} placeholders of a text, in order.</summary>
     public static IEnumerable<string> Placeholders(string text) => PlaceholderPattern().Matches(text).Select(m => m.Groups[1].Value);
 
-    /// <summary>Every character of every table, for the font to be ready to draw.</summary>
-    public IEnumerable<int> Characters()
+    /// <summary>Every character of <paramref name="language"/>'s texts and of the English ones that stand in for what it lacks, for the font to be ready to draw.</summary>
+    public IEnumerable<int> Characters(string language)
     {
         var seen = new HashSet<int>();
-        foreach (var table in _tables.Values)
-            foreach (var text in table.Texts.Values)
-                foreach (var rune in text.EnumerateRunes())
-                    if (seen.Add(rune.Value)) yield return rune.Value;
+        foreach (var tag in (string[])[English, language])
+            if (_tables.TryGetValue(tag, out var table))
+                foreach (var text in table.Texts.Values)
+                    foreach (var rune in text.EnumerateRunes())
+                        if (seen.Add(rune.Value)) yield return rune.Value;
     }
 
     private static bool SamePlaceholders(string text, string english) =>

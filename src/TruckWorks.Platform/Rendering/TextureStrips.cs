@@ -81,11 +81,24 @@ public sealed class TextureStrips
         }
     }
 
-    /// <summary>Unpacks strip <paramref name="k"/> into <paramref name="pixels"/> (at least <see cref="HeldWidth"/> x height x 4 bytes), row 0 at the bottom.</summary>
-    public void Unpack(int k, Span<byte> pixels)
+    /// <summary>Rows <paramref name="bottomRow"/> and up of a strip, <paramref name="rowCount"/> of them, row 0 at the bottom.</summary>
+    public delegate void BandReady(ReadOnlySpan<byte> rows, int bottomRow, int rowCount);
+
+    /// <summary>
+    /// Unpacks strip <paramref name="k"/> a band of rows at a time through <paramref name="band"/> (as many whole rows
+    /// as it holds), so a strip can go to the GPU without ever being held whole; the top band comes first.
+    /// </summary>
+    public void Unpack(int k, Span<byte> band, BandReady ready)
     {
-        using var deflate = new DeflateStream(new MemoryStream(_compressed[k], writable: false), CompressionMode.Decompress);
         var rowBytes = HeldWidth(k) * 4;
-        for (var y = Height - 1; y >= 0; y--) deflate.ReadExactly(pixels.Slice(y * rowBytes, rowBytes));
+        var bandRows = band.Length / rowBytes;
+        if (bandRows < 1) throw new ArgumentException($"A band of {band.Length} bytes holds no row of {rowBytes}", nameof(band));
+        using var deflate = new DeflateStream(new MemoryStream(_compressed[k], writable: false), CompressionMode.Decompress);
+        for (var top = Height - 1; top >= 0; top -= bandRows)
+        {
+            var rows = Math.Min(bandRows, top + 1);
+            for (var i = 0; i < rows; i++) deflate.ReadExactly(band.Slice((rows - 1 - i) * rowBytes, rowBytes));
+            ready(band[..(rows * rowBytes)], top - rows + 1, rows);
+        }
     }
 }

@@ -33,11 +33,27 @@ public class TextureStripsTests
             Assert.Equal(Math.Max(0, shownStart - 1), strips.HeldStart(k));
             Assert.Equal(Math.Min(width, shownEnd + 1), strips.HeldEnd(k));
 
-            var held = new byte[strips.HeldWidth(k) * height * 4];
-            strips.Unpack(k, held);
+            var held = Unpacked(strips, k);
             for (var y = 0; y < height; y++)
                 Assert.Equal(original.AsSpan((y * width + strips.HeldStart(k)) * 4, strips.HeldWidth(k) * 4),
                     held.AsSpan(y * strips.HeldWidth(k) * 4, strips.HeldWidth(k) * 4));
         }
+    }
+
+    /// <summary>A strip's pixels, row 0 at the bottom, put together from bands of two rows (an odd height ends on a short one).</summary>
+    internal static byte[] Unpacked(TextureStrips strips, int k)
+    {
+        var rowBytes = strips.HeldWidth(k) * 4;
+        var held = new byte[rowBytes * strips.Height];
+        var next = strips.Height;
+        strips.Unpack(k, new byte[2 * rowBytes + 3], (rows, bottom, count) =>
+        {
+            // Top band first, each right below the last.
+            Assert.Equal(next, bottom + count);
+            next = bottom;
+            rows.CopyTo(held.AsSpan(bottom * rowBytes, count * rowBytes));
+        });
+        Assert.Equal(0, next);
+        return held;
     }
 }

@@ -145,8 +145,7 @@ public class ImageCodecTests
         for (var k = 0; k < strips.Count; k++)
         {
             var rowBytes = strips.HeldWidth(k) * 4;
-            var held = new byte[rowBytes * height];
-            strips.Unpack(k, held);
+            var held = Rendering.TextureStripsTests.Unpacked(strips, k);
             for (var y = 0; y < height; y++)
                 Assert.Equal(whole.Pixels.AsSpan((y * width + strips.HeldStart(k)) * 4, rowBytes), held.AsSpan(y * rowBytes, rowBytes));
         }

@@ -20,7 +20,6 @@ namespace TruckWorks.Platform.Backends.Raylib;
 /// </summary>
 public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
 {
-    private const int FontLoadSize = 96;
     private const int TrianglesPerBatch = 1024;
 
     private sealed class GpuTexture(RaylibGraphics owner, Texture2D texture)
@@ -33,10 +32,7 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
 
     private readonly List<GpuTexture> _textures = [];
     private readonly RaylibStrips _strips = new();
-    private Font _font;
-    private bool _ownsFont;
-    private bool _fontLoaded;
-    private readonly string? _fontPath;
+    private readonly RaylibFont _font;
     private readonly uint _whiteTexture;
     private byte[] _textBytes = new byte[256];
     private bool _blending = true;
@@ -47,7 +43,7 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
     /// <param name="fontPath">The TrueType font for text; raylib's own stands in without one.</param>
     internal RaylibGraphics(string? fontPath)
     {
-        _fontPath = fontPath;
+        _font = new RaylibFont(fontPath);
         _whiteTexture = Rlgl.GetTextureIdDefault();
         Rlgl.DisableBackfaceCulling();
     }
@@ -56,43 +52,13 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
     public Letterbox Letterbox { get; private set; } = Letterbox.Fit(Screen.Width, Screen.Height);
 
     /// <summary>True when the TrueType font could not be loaded and raylib's own font stands in.</summary>
-    public bool UsesFallbackFont => !EnsureFont().Owned;
-
-    // The font's atlas takes a while to rasterise and most screens show no text: it is made when first needed,
-    // not before the first frame.
-    private (Font Font, bool Owned) EnsureFont()
+    public bool UsesFallbackFont
     {
-        if (!_fontLoaded)
+        get
         {
-            // As for any texture made during a frame: what is batched is drawn first.
-            Rlgl.DrawRenderBatchActive();
-            (_font, _ownsFont) = LoadFont(_fontPath);
-            _fontLoaded = true;
+            _font.For(null);
+            return !_font.Owned;
         }
-        return (_font, _ownsFont);
-    }
-
-    private static (Font Font, bool Owned) LoadFont(string? path)
-    {
-        if (path is not null && File.Exists(path))
-        {
-            // ASCII and Latin-1, enough for names and numbers.
-            var codepoints = new List<int>();
-            for (var c = 32; c <= 126; c++) codepoints.Add(c);
-            for (var c = 160; c <= 255; c++) codepoints.Add(c);
-            // And every other letter of the text tables (Polish, Turkish, Cyrillic...).
-            if (Runtime.CurrentOrNull is { } run) codepoints.AddRange(run.Texts.Characters().Where(c => c > 255));
-            // Raylib hands back its own font for a file it cannot read.
-            var font = Rl.LoadFontEx(path, FontLoadSize, [.. codepoints], codepoints.Count);
-            if (Rl.IsFontValid(font) && font.Texture.Id != Rl.GetFontDefault().Texture.Id)
-            {
-                Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                Log.Info($"Text uses the font {LogText.Quote(path)}");
-                return (font, true);
-            }
-        }
-        Log.Warning($"The font {LogText.Quote(path)} cannot be read: text uses raylib's default font");
-        return (Rl.GetFontDefault(), false);
     }
 
     public void BeginFrame(Color32 clear)
@@ -283,11 +249,11 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
     public unsafe void DrawText(string text, Vector2 anchor, float size, Color32 color, TextAlign align)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
-        EnsureFont();
+        var font = _font.For(text);
         Blend(true);
         fixed (byte* utf8 = Encode(text))
         {
-            var measured = Rl.MeasureTextEx(_font, (sbyte*)utf8, size, Spacing(size));
+            var measured = Rl.MeasureTextEx(font, (sbyte*)utf8, size, Spacing(size));
             var x = align switch
             {
                 TextAlign.Center => anchor.X - measured.X / 2f,
@@ -295,16 +261,16 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
                 _ => anchor.X,
             };
             var top = Screen.Height - anchor.Y - measured.Y / 2f;
-            Rl.DrawTextEx(_font, (sbyte*)utf8, new Vector2(x, top), size, Spacing(size), ToRl(color));
+            Rl.DrawTextEx(font, (sbyte*)utf8, new Vector2(x, top), size, Spacing(size), ToRl(color));
         }
     }
 
     public unsafe Vector2 MeasureText(string text, float size)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return Vector2.Zero;
-        EnsureFont();
+        var font = _font.For(text);
         fixed (byte* utf8 = Encode(text))
-            return Rl.MeasureTextEx(_font, (sbyte*)utf8, size, Spacing(size));
+            return Rl.MeasureTextEx(font, (sbyte*)utf8, size, Spacing(size));
     }
 
     /// <summary>Pictures kept in strips go up strip by strip as they come near the screen.</summary>
@@ -382,7 +348,7 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
 
     private static Vector2 Flip(Vector2 p) => new(p.X, Screen.Height - p.Y);
 
-    private float Spacing(float size) => _ownsFont ? 0f : size / 10f;
+    private float Spacing(float size) => _font.Owned ? 0f : size / 10f;
 
     private byte[] Encode(string text)
     {
@@ -403,6 +369,6 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
         _strips.Dispose();
         foreach (var gpu in _textures) Rl.UnloadTexture(gpu.Texture);
         _textures.Clear();
-        if (_fontLoaded && _ownsFont) Rl.UnloadFont(_font);
+        _font.Dispose();
     }
 }

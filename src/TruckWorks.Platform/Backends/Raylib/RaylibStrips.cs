@@ -11,13 +11,15 @@ namespace TruckWorks.Platform.Backends.Raylib;
 
 /// <summary>
 /// The GPU side of pictures kept in strips (<see cref="TextureStrips"/>): a quad of such a picture is drawn strip by
-/// strip, a strip goes up when it comes within a margin of the screen, and leaves once it has been away for a while.
+/// strip, a strip goes up the frame it first comes on the screen, and leaves once it has been away for a while. Put up
+/// ahead of being seen, it would cost the same frame time only earlier, and hold more of them at once (2 MB each under
+/// a software renderer, where the GPU's copy is the process's own memory).
 /// </summary>
 internal sealed class RaylibStrips : IDisposable
 {
-    // Virtual pixels beyond the screen's edge at which a strip is put on the GPU ahead of being seen.
-    private const float Margin = 512f;
     private const int FramesBeforeRelease = 30;
+    // Rows unpacked at a time on the way to the GPU: a strip is never held whole on the CPU.
+    private const int BandRows = 32;
 
     private sealed class Resident(RaylibStrips owner, Texture texture)
     {
@@ -28,7 +30,7 @@ internal sealed class RaylibStrips : IDisposable
     }
 
     private readonly List<Resident> _resident = [];
-    private byte[] _buffer = [];
+    private readonly byte[] _band = new byte[(TextureStrips.StripWidth + 2) * 4 * BandRows];
     private long _frame;
 
     /// <summary>Frame start: strips not wanted for a while leave the GPU.</summary>
@@ -68,10 +70,9 @@ internal sealed class RaylibStrips : IDisposable
             var a0 = Vector2.Lerp(quad.P3, quad.P2, t0);
             var min = Vector2.Min(Vector2.Min(b0, b1), Vector2.Min(a0, a1));
             var max = Vector2.Max(Vector2.Max(b0, b1), Vector2.Max(a0, a1));
-            if (Outside(min, max, Margin)) continue;
+            if (Outside(min, max)) continue;
             r.LastWanted[k] = _frame;
             var id = StripTexture(r, k);
-            if (Outside(min, max, 0f)) continue;
             float start = strips.HeldStart(k), width = strips.HeldWidth(k);
             float s0 = (c0 - start) / width, s1 = (c1 - start) / width;
             float vBottom = quad.Uv0.Y, vTop = quad.Uv3.Y;
@@ -88,8 +89,7 @@ internal sealed class RaylibStrips : IDisposable
         texture.BackendHandle = null;
     }
 
-    private static bool Outside(Vector2 min, Vector2 max, float margin) =>
-        max.X <= -margin || min.X >= Screen.Width + margin || max.Y <= -margin || min.Y >= Screen.Height + margin;
+    private static bool Outside(Vector2 min, Vector2 max) => max.X <= 0 || min.X >= Screen.Width || max.Y <= 0 || min.Y >= Screen.Height;
 
     private Resident ResidentOf(Texture texture)
     {
@@ -100,27 +100,23 @@ internal sealed class RaylibStrips : IDisposable
         return r;
     }
 
-    private unsafe uint StripTexture(Resident r, int k)
+    private uint StripTexture(Resident r, int k) => r.Strips[k] is { } known ? known.Id : Upload(r, k);
+
+    // Its own method: the band callback's closure is made on every call of the method that holds it, drawn strips too.
+    private unsafe uint Upload(Resident r, int k)
     {
-        if (r.Strips[k] is { } known) return known.Id;
         var strips = r.Texture.Strips!;
-        var bytes = strips.HeldWidth(k) * strips.Height * 4;
-        if (_buffer.Length < bytes) _buffer = new byte[bytes];
-        strips.Unpack(k, _buffer);
         // Quads already batched were meant for the textures bound before.
         Rlgl.DrawRenderBatchActive();
-        Texture2D gpu;
-        fixed (byte* pixels = _buffer)
+        var gpu = new Texture2D
         {
-            gpu = Rl.LoadTextureFromImage(new Image
-            {
-                Data = pixels,
-                Width = strips.HeldWidth(k),
-                Height = strips.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            });
-        }
+            Id = Rlgl.LoadTexture(null, strips.HeldWidth(k), strips.Height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = strips.HeldWidth(k),
+            Height = strips.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        strips.Unpack(k, _band, (rows, bottom, count) => Rl.UpdateTextureRec(gpu, new Rectangle(0, bottom, gpu.Width, count), rows));
         Rl.SetTextureFilter(gpu, r.Texture.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
         r.Strips[k] = gpu;

@@ -95,7 +95,7 @@ internal sealed class DrawList
             switch (c.Kind)
             {
                 case Kind.Quad:
-                    graphics.DrawQuad(c.Texture, c.Quad, c.Tint);
+                    DrawQuad(graphics, c.Texture, c.Quad, c.Tint);
                     break;
                 case Kind.Triangles:
                     graphics.DrawTriangles(c.Texture, _positions.AsSpan(c.Start, c.Count),
@@ -109,6 +109,18 @@ internal sealed class DrawList
                     break;
             }
         }
+    }
+
+    // A partly clear picture goes as the runs that show something: the renderer then fills only those pixels.
+    private static void DrawQuad(IGraphics graphics, Texture? texture, in Quad quad, Color32 tint)
+    {
+        if (texture?.Coverage is not { } coverage || !TextureCoverage.CanCut(quad))
+        {
+            graphics.DrawQuad(texture, quad, tint);
+            return;
+        }
+        for (var i = 0; i < coverage.Count; i++)
+            if (coverage.Part(quad, i, out var part)) graphics.DrawQuad(texture, part, tint);
     }
 
     /// <summary>The last call that is an opaque, upright picture over the whole screen, or -1.</summary>

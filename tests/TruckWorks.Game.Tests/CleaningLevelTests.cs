@@ -2,7 +2,6 @@ using System.Numerics;
 using TruckWorks.Game.Levels;
 using TruckWorks.Game.Levels.Cleaning;
 using TruckWorks.Platform.Core;
-using TruckWorks.Platform.Hosting;
 using TruckWorks.Platform.Tweens;
 
 namespace TruckWorks.Game.Tests;
@@ -242,22 +241,13 @@ public class CleaningLevelTests
     }
 }
 
-/// <summary>Scene 4 opened directly on a fresh store, one frame run so that every component has started.</summary>
-internal sealed class CleaningLevel : IDisposable
+/// <summary>Scene 4, after its first frame.</summary>
+internal sealed class CleaningLevel : LevelRun<Truck_Controller>
 {
-    private readonly GameRun _run;
-    private CleaningLevel(GameRun run)
-    {
-        _run = run;
-        Host.Start(4);
-        Host.Step();
-        Truck = Host.Find("/Truck").GetComponent<Truck_Controller>()!;
-    }
+    private CleaningLevel() : base(4) { }
 
-    public static CleaningLevel Open() => new(GameRun.Fresh());
+    public static CleaningLevel Open() => new();
 
-    public GameHost Host => _run.Host;
-    public Truck_Controller Truck { get; }
     public Vector2 Position => new(Truck.Transform.Position.X, Truck.Transform.Position.Y);
 
     public SceneObject Button(string name) => Host.Find("/Canvas/" + name);
@@ -272,6 +262,4 @@ internal sealed class CleaningLevel : IDisposable
         Host.Release("/Canvas/" + button);
         return frames + 1;
     }
-
-    public void Dispose() => _run.Dispose();
 }

@@ -187,7 +187,7 @@ public class CuttingLevelTests
         host.Press(Back);
         host.Step(60 * 5);
         Assert.Equal(-8f, level.X);
-        Assert.Equal(-0.4f, level.CameraX, 4);
+        Assert.Equal(CameraController2.instance!.minimum_CameraX, level.CameraX, 4);
         host.Release(Back);
 
         host.Press(Forward);

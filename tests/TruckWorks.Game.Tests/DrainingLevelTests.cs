@@ -4,7 +4,6 @@ using TruckWorks.Game.Levels.Draining;
 using TruckWorks.Game.Shell;
 using TruckWorks.Platform.Animation;
 using TruckWorks.Platform.Core;
-using TruckWorks.Platform.Hosting;
 using TruckWorks.Platform.Rendering;
 using TruckWorks.Platform.UI;
 
@@ -208,25 +207,13 @@ public class DrainingLevelTests
         Level.AssertSwitched(level.Truck.up_btn!, on: true);
     }
 
-    /// <summary>Scene 9 opened directly on a fresh store, one frame run so every component has started.</summary>
-    private sealed class Level : IDisposable
+    /// <summary>Scene 9, after its first frame.</summary>
+    private sealed class Level : LevelRun<Water_draining>
     {
-        private readonly GameRun _run;
+        private Level() : base(9) { }
 
-        private Level(GameRun run)
-        {
-            _run = run;
-            Host.Start(9);
-            Host.Step();
-            Truck = Host.Find("/Truck").GetComponent<Water_draining>()!;
-        }
+        public static Level Open() => new();
 
-        public static Level Open() => new(GameRun.Fresh());
-
-        public GameHost Host => _run.Host;
-        public Water_draining Truck { get; }
-        public Transform TruckTransform => Truck.Transform;
-        public float X => TruckTransform.Position.X;
         public float CameraX => Truck.Main_Camera!.Transform.Position.X;
         public SpriteRenderer WaterSprite => Truck.water_layer!.GetComponent<SpriteRenderer>()!;
         public float WaterY => Truck.water_layer!.Transform.LocalPosition.Y;
@@ -248,12 +235,6 @@ public class DrainingLevelTests
             Host.Release(Left);
             Host.Step();
             Assert.Equal(-2f, X);
-        }
-
-        public static void AssertSwitched(Button button, bool on)
-        {
-            Assert.Equal(on, button.Interactable);
-            Assert.Equal(on, button.GetComponent<Image>()!.RaycastTarget);
         }
 
         public void AssertDriveButtons(bool on)
@@ -328,13 +309,5 @@ public class DrainingLevelTests
             Host.Release(WaterButton);
             Assert.False(Host.Audio.IsPlaying(Pump));
         }
-
-        public static void AssertNear(float seconds, int? frames)
-        {
-            var expected = (int)MathF.Round(seconds * 60f);
-            Assert.InRange(frames ?? -1, expected - 2, expected + 2);
-        }
-
-        public void Dispose() => _run.Dispose();
     }
 }

@@ -4,7 +4,6 @@ using TruckWorks.Game.Levels.FireBrigade;
 using TruckWorks.Game.Shell;
 using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
-using TruckWorks.Platform.Hosting;
 using TruckWorks.Platform.Physics;
 using TruckWorks.Platform.Rendering;
 using TruckWorks.Platform.UI;
@@ -417,37 +416,19 @@ public class FireBrigadeLevelTests(ITestOutputHelper output)
 
     private static float Alpha(SceneObject o) => o.GetComponent<SpriteRenderer>()!.Color.Alpha;
 
-    /// <summary>Scene 7 opened directly on a fresh store, one frame run so every component has started.</summary>
-    internal sealed class Level : IDisposable
+    /// <summary>Scene 7, after its first frame.</summary>
+    internal sealed class Level : LevelRun<Fire_Brigade>
     {
-        private readonly GameRun _run;
+        private Level() : base(7) => Water = Host.Find("/Truck/Pipe/Water").GetComponent<Particle_colli>()!;
 
-        private Level(GameRun run)
-        {
-            _run = run;
-            Host.Start(7);
-            Host.Step();
-            Truck = Host.Find("/Truck").GetComponent<Fire_Brigade>()!;
-            Water = Host.Find("/Truck/Pipe/Water").GetComponent<Particle_colli>()!;
-        }
+        public static Level Open() => new();
 
-        public static Level Open() => new(GameRun.Fresh());
-
-        public GameHost Host => _run.Host;
-        public Fire_Brigade Truck { get; }
         public Particle_colli Water { get; }
-        public Transform TruckTransform => Truck.Transform;
-        public float X => TruckTransform.Position.X;
         public float CameraX => Truck.Main_Camera!.Transform.Position.X;
 
         public void AssertDriveButtons(bool on)
         {
-            foreach (var o in new[] { Truck.Bk_btn!, Truck.frnt_btn! })
-            {
-                var b = o.GetComponent<Button>()!;
-                Assert.Equal(on, b.Interactable);
-                Assert.Equal(on, b.GetComponent<Image>()!.RaycastTarget);
-            }
+            foreach (var o in new[] { Truck.Bk_btn!, Truck.frnt_btn! }) AssertSwitched(o.GetComponent<Button>()!, on);
         }
 
         /// <summary>Holds the water button until <paramref name="done"/>, for at most <paramref name="seconds"/>.</summary>
@@ -476,7 +457,5 @@ public class FireBrigadeLevelTests(ITestOutputHelper output)
             Water.fire_one_time = true;
             Truck.scene_chk = true;
         }
-
-        public void Dispose() => _run.Dispose();
     }
 }

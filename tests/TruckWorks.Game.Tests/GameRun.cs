@@ -59,6 +59,14 @@ public sealed class GameRun : IDisposable
         return new GameRun(Folder, true, network, consent: null, ContentRoot, today: today);
     }
 
+    /// <summary>Scene <paramref name="scene"/> opened directly, one frame run so every component has started.</summary>
+    public GameRun InScene(int scene)
+    {
+        Host.Start(scene);
+        Host.Step();
+        return this;
+    }
+
     /// <summary>From the first screen to the main menu, the way the player gets there.</summary>
     public GameRun ToMenu()
     {

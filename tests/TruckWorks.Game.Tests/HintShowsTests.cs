@@ -57,7 +57,7 @@ public class HintShowsTests
         // A reach begun at the first pool's stop, with the truck taken away from it while the pipe goes down.
         var truck = host.Find("/Truck").GetComponent<WaterPipe_working>()!;
         var start = truck.Transform.Position;
-        truck.Transform.Position = start with { X = 14f - 2.64f };
+        truck.Transform.Position = start with { X = 14f - 1.91f };
         host.Step(3);
         host.Click("/Canvas/Pipe_Btn2");
         host.Step();
@@ -71,7 +71,7 @@ public class HintShowsTests
 
         // At the first pool's stop the same reach draws it in: no "not here".
         host.Press("/Canvas/Left_Btn");
-        host.RunUntil(() => truck.Transform.Position.X <= 14f - 2.64f, maxFrames: 600);
+        host.RunUntil(() => truck.Transform.Position.X <= 14f - 1.91f, maxFrames: 600);
         host.Release("/Canvas/Left_Btn");
         host.Click("/Canvas/Pipe_Btn2");
         host.RunUntil(() => truck.pipe_Chk2, maxFrames: 300);

@@ -17,19 +17,19 @@ public class KeyAndPadPlayTests
 {
     public enum Act { Right, Left, Up, Down, Tool, Next }
 
+    public static TheoryData<int, string, bool> KeysAndPad()
+    {
+        var data = new TheoryData<int, string, bool>();
+        foreach (var (scene, level) in LevelScenes.All)
+        {
+            data.Add(scene, level, false);
+            data.Add(scene, level, true);
+        }
+        return data;
+    }
+
     [Theory]
-    [InlineData(4, "cleaning", false)]
-    [InlineData(4, "cleaning", true)]
-    [InlineData(5, "cutting", false)]
-    [InlineData(5, "cutting", true)]
-    [InlineData(6, "collecting", false)]
-    [InlineData(6, "collecting", true)]
-    [InlineData(7, "fire_brigade", false)]
-    [InlineData(7, "fire_brigade", true)]
-    [InlineData(8, "road_water", false)]
-    [InlineData(8, "road_water", true)]
-    [InlineData(9, "draining", false)]
-    [InlineData(9, "draining", true)]
+    [MemberData(nameof(KeysAndPad))]
     public void Every_level_finishes_without_a_finger(int scene, string level, bool pad)
     {
         using var run = GameRun.Fresh();
@@ -166,10 +166,16 @@ public class KeyAndPadPlayTests
     {
         var host = play.Host;
         var truck = host.Find("/Truck").GetComponent<WaterPipe_working>()!;
-        // Each pool and the pipe that reaches it from where the truck stops: Down the near pipe, Up the far one.
-        (Act Pipe, float X)[] pools = [(Act.Down, 14f - 2.64f), (Act.Up, 6f - 6.05f), (Act.Down, -4f - 2.64f), (Act.Up, -12f - 6.05f)];
-        foreach (var (pipe, x) in pools)
+        // Each pool and the pipe that reaches it, Down the near pipe, Up the far one, from the middle of where that
+        // pipe is lit for it.
+        (Act Pipe, string Pool, Vector2 Reach)[] pools =
+        [
+            (Act.Down, "water splash", truck.LowReach), (Act.Up, "water splash3", truck.HighReach),
+            (Act.Down, "water splash2", truck.LowReach), (Act.Up, "water splash4", truck.HighReach),
+        ];
+        foreach (var (pipe, pool, reach) in pools)
         {
+            var x = host.Find(pool).Transform.Position.X + (reach.X + reach.Y) / 2f;
             var at = truck.Transform.Position.X;
             play.HoldUntil(x < at ? Act.Left : Act.Right, () => x < at ? truck.Transform.Position.X <= x : truck.Transform.Position.X >= x);
             play.Tap(pipe);

@@ -6,19 +6,19 @@ namespace TruckWorks.Game.Tests;
 /// <summary>Steady play (the back button held) allocates nothing a frame, in every level, with the sound on or off.</summary>
 public class LevelAllocationTests(ITestOutputHelper output)
 {
+    public static TheoryData<int, string> EverySound()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (var (scene, _) in LevelScenes.All)
+        {
+            data.Add(scene, "on");
+            data.Add(scene, "off");
+        }
+        return data;
+    }
+
     [Theory]
-    [InlineData(4, "on")]
-    [InlineData(5, "on")]
-    [InlineData(6, "on")]
-    [InlineData(7, "on")]
-    [InlineData(8, "on")]
-    [InlineData(9, "on")]
-    [InlineData(4, "off")]
-    [InlineData(5, "off")]
-    [InlineData(6, "off")]
-    [InlineData(7, "off")]
-    [InlineData(8, "off")]
-    [InlineData(9, "off")]
+    [MemberData(nameof(EverySound))]
     public void A_frame_of_steady_play_allocates_nothing(int scene, string sound)
     {
         using var run = GameRun.Fresh();

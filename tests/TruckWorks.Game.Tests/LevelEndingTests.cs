@@ -14,12 +14,7 @@ public class LevelEndingTests
     private const string Row = "/Canvas/Scroll_View/Slider";
 
     [Theory]
-    [InlineData(4, "cleaning")]
-    [InlineData(5, "cutting")]
-    [InlineData(6, "collecting")]
-    [InlineData(7, "fire_brigade")]
-    [InlineData(8, "road_water")]
-    [InlineData(9, "draining")]
+    [MemberData(nameof(LevelScenes.Each), MemberType = typeof(LevelScenes))]
     public void The_finished_level_brings_a_celebration_that_stays_and_marks_the_level_finished(int scene, string level)
     {
         using var run = GameRun.Fresh();

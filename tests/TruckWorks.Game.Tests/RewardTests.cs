@@ -23,12 +23,7 @@ public class RewardTests
         host.Audio.Events.Count(e => e.Kind == AudioEventKind.Play && e.Owner.EndsWith("/Sound_25", StringComparison.Ordinal) && e.Clip == clip);
 
     [Theory]
-    [InlineData(4, "cleaning")]
-    [InlineData(5, "cutting")]
-    [InlineData(6, "collecting")]
-    [InlineData(7, "fire_brigade")]
-    [InlineData(8, "road_water")]
-    [InlineData(9, "draining")]
+    [MemberData(nameof(LevelScenes.Each), MemberType = typeof(LevelScenes))]
     public void Each_level_shows_the_sticker_of_its_own_truck_and_the_hand_keeps_off_it(int scene, string level)
     {
         using var run = GameRun.Fresh();

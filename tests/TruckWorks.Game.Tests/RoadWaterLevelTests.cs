@@ -23,14 +23,14 @@ public class RoadWaterLevelTests
     private const string Low = "/Canvas/Pipe_Btn2";
     private const string High = "/Canvas/Pipe_Btn";
 
-    // Where the truck stands so that each pool lies under the pipe's mouth: the low reach ends 2.64 behind
-    // the truck's origin, the high reach 6.05.
+    // Where the truck stands so that each pool lies under the pipe's mouth: the low reach ends 1.91 behind
+    // the truck's origin, the high reach 6.27.
     private static readonly (string Pool, string Button, float TruckX)[] Pools =
     [
-        ("water splash", Low, 14f - 2.64f),
-        ("water splash3", High, 6f - 6.05f),
-        ("water splash2", Low, -4f - 2.64f),
-        ("water splash4", High, -12f - 6.05f),
+        ("water splash", Low, 14f - 1.91f),
+        ("water splash3", High, 4f - 6.27f),
+        ("water splash2", Low, -4f - 1.91f),
+        ("water splash4", High, -12f - 6.27f),
     ];
 
     [Fact]
@@ -173,7 +173,7 @@ public class RoadWaterLevelTests
         using var level = Level.Open();
         var host = level.Host;
         var pipe = level.Truck.Pipe!.Transform;
-        foreach (var (button, z) in new[] { (Low, 3f), (High, 72.82f) })
+        foreach (var (button, z) in new[] { (Low, 6f), (High, 86f) })
         {
             var swings = host.Audio.PlayCount(Swing);
             host.Click(button);

@@ -9,43 +9,29 @@ namespace TruckWorks.Game.Tests;
 public class SimulatedChildTests
 {
     [Theory]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    public void A_child_who_goes_for_the_hints_finishes_the_level(int scene)
+    [MemberData(nameof(LevelScenes.Each), MemberType = typeof(LevelScenes))]
+    public void A_child_who_goes_for_the_hints_finishes_the_level(int scene, string level)
     {
         foreach (var seed in new[] { 1, 2 })
         {
-            using var run = GameRun.Fresh();
-            run.Host.Start(scene);
-            run.Host.Step();
+            using var run = GameRun.Fresh().InScene(scene);
             var child = new SimulatedChild(run.Host, seed);
             var seconds = child.PlayUntilNext(limitSeconds: 10 * 60);
-            Assert.True(seconds is not null, $"seed {seed} did not finish scene {scene} in ten minutes");
+            Assert.True(seconds is not null, $"seed {seed} did not finish {level} in ten minutes");
             // Without the hand a child finishes too, only later: that it was there to follow is part of the claim.
-            Assert.True(child.WentForTheHand > 0, $"seed {seed} never saw the hand in scene {scene}");
+            Assert.True(child.WentForTheHand > 0, $"seed {seed} never saw the hand in {level}");
         }
     }
 
     [Theory]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    public void A_child_who_only_taps_finishes_the_level(int scene)
+    [MemberData(nameof(LevelScenes.Each), MemberType = typeof(LevelScenes))]
+    public void A_child_who_only_taps_finishes_the_level(int scene, string level)
     {
         foreach (var seed in new[] { 1, 2, 3 })
         {
-            using var run = GameRun.Fresh();
-            run.Host.Start(scene);
-            run.Host.Step();
+            using var run = GameRun.Fresh().InScene(scene);
             var seconds = new SimulatedChild(run.Host, seed, tapsOnly: true).PlayUntilNext(limitSeconds: 5 * 60);
-            Assert.True(seconds is not null, $"seed {seed} did not finish scene {scene} in five minutes by taps alone");
+            Assert.True(seconds is not null, $"seed {seed} did not finish {level} in five minutes by taps alone");
         }
     }
 }

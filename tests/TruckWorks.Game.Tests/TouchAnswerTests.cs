@@ -1,6 +1,10 @@
 using System.Numerics;
 using TruckWorks.Game.Hints;
+using TruckWorks.Game.Levels;
 using TruckWorks.Game.Shell.Life;
+using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Rendering;
+using TruckWorks.Platform.UI;
 
 namespace TruckWorks.Game.Tests;
 
@@ -87,5 +91,54 @@ public class TouchAnswerTests
         Assert.Equal(1, host.Audio.PlayCount("/Sound_Controller/Sound_22"));
         Assert.Equal(1, RewardTests.TouchPlays(host, "beep"));
         Assert.Equal(Vector3.One, body.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(4, "Sun")]
+    [InlineData(5, "Sun")]
+    [InlineData(6, "Sun")]
+    [InlineData(7, "Cloud1")]
+    [InlineData(8, "Sun")]
+    [InlineData(9, "Sun")]
+    public void Painted_scenery_answers_where_it_is_painted_and_keeps_off_the_buttons(int scene, string name)
+    {
+        using var run = GameRun.Fresh();
+        var host = run.Host;
+        host.Start(scene);
+        host.Step(2);
+        var camera = Camera.Main!;
+        var painted = host.Scene!.Objects.Where(o => o.Parent?.Name == "Painted_Scenery" && o.GetComponent<TouchAnswer>() is not null).ToList();
+        Assert.NotEmpty(painted);
+
+        // Where the level starts, no area reaches a button.
+        var buttons = host.Scene.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<Button>() is not null && o.GetComponent<Image>() is not null);
+        var covered = from thing in painted
+                      let answer = thing.GetComponent<TouchAnswer>()!
+                      let c = camera.WorldToScreenPoint(thing.Transform.Position)
+                      from button in buttons
+                      let size = button.GetComponent<Image>()!.ScreenSize
+                      let b = button.Transform.Position
+                      where MathF.Abs(c.X - b.X) < (answer.Area.X + size.X) / 2f && MathF.Abs(c.Y - b.Y) < (answer.Area.Y + size.Y) / 2f
+                      select $"{thing.Name} over {button.Name}";
+        Assert.Empty(covered);
+
+        // With the truck (and so the camera) under it, a tap on the painted spot answers with a star there. The
+        // drifting clouds are put aside, as they would answer for themselves.
+        host.Find("/Canvas/Drifting_Clouds").SetActive(false);
+        var spot = host.Find("/Painted_Scenery/" + name);
+        var truck = host.Find("/Truck").Transform;
+        truck.Position = truck.Position with { X = spot.Transform.Position.X };
+        host.Step(2);
+        var at = camera.WorldToScreenPoint(spot.Transform.Position);
+        Assert.InRange(at.X, 0f, 1920f);
+        host.PointerDown(new Vector2(at.X, at.Y));
+        host.Step(3);
+        host.PointerUp(new Vector2(at.X, at.Y));
+        Assert.True(spot.GetComponent<TouchAnswer>()!.Answering);
+        Assert.Equal(1, RewardTests.TouchPlays(host, "boing"));
+        var puff = host.Find("/Painted_Scenery/Touch_Puff");
+        Assert.True(puff.ActiveSelf);
+        Assert.Equal(spot.Transform.Position.X, puff.Transform.Position.X, 2);
+        Assert.Equal(spot.Transform.Position.Y, puff.Transform.Position.Y, 2);
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Xunit.Abstractions;
+using static TruckWorks.Window.Tests.MenuRoute;
 
 namespace TruckWorks.Window.Tests;
 
@@ -12,9 +13,6 @@ public class CleaningWindowTests(ITestOutputHelper output)
     private static readonly Vector2 RightButton = new(380, 115);
     private static readonly Vector2 LeftButton = new(160, 115);
     private static readonly Vector2 DownButton = new(1540, 115);
-
-    private static Vector2 ToWindow(Vector2 p) =>
-        new(p.X * WindowSession.ScreenWidth / 1920f, (1080 - p.Y) * WindowSession.ScreenHeight / 1080f);
 
     // World to virtual screen: 100 pixels a unit, the camera at (cameraX, 0).
     private static Vector2 WorldToVirtual(float x, float y, float cameraX) => new((x - cameraX) * 100f + 960f, y * 100f + 540f);

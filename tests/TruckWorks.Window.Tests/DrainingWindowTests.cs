@@ -1,5 +1,6 @@
 using System.Numerics;
 using Xunit.Abstractions;
+using static TruckWorks.Window.Tests.MenuRoute;
 
 namespace TruckWorks.Window.Tests;
 
@@ -20,15 +21,6 @@ public class DrainingWindowTests(ITestOutputHelper output)
     private static readonly Vector2 WaterRing = new(1680, 160);
     // In the flood, left of the truck standing at the drain: world (-8, -2.6) with the camera at x -2.
     private static readonly Vector2 Flood = new(360, 280);
-
-    private static Vector2 ToWindow(Vector2 p) =>
-        new(p.X * WindowSession.ScreenWidth / 1920f, (1080 - p.Y) * WindowSession.ScreenHeight / 1080f);
-
-    private static (int R, int G, int B) Pixel(string shot, Vector2 virtualPoint)
-    {
-        var p = ToWindow(virtualPoint);
-        return WindowSession.PixelAt(shot, (int)p.X, (int)p.Y);
-    }
 
     // How much bluer than green a pixel is: high on the water and the water button, low on grass and grey.
     private static int Blue((int R, int G, int B) c) => c.B - c.G;

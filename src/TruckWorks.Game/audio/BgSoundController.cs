@@ -15,16 +15,7 @@ public class BgSoundController : Component
     [ResetOnNewRun]
     static void ResetStatics() => instance = null;
 
-    protected override void Awake()
-    {
-        if (instance != null && instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        KeepAcrossScenes();
-    }
+    protected override void Awake() => KeepFirstAcrossScenes(ref instance);
 
     // The music plays on its own from creation; these stay empty on purpose.
     protected override void Start() { }

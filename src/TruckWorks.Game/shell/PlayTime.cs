@@ -87,16 +87,7 @@ public class PlayTime : Component
     /// <summary>The rest screen showed at a level's end: the next end rests again.</summary>
     public static void Rested() => letThrough = false;
 
-    protected override void Awake()
-    {
-        if (instance != null && instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        KeepAcrossScenes();
-    }
+    protected override void Awake() => KeepFirstAcrossScenes(ref instance);
 
     protected override void Update()
     {

@@ -65,25 +65,26 @@ public class SettingPopup : Component
     {
         Pop(exitbtn);
         if (stbtn != null) stbtn.Interactable = true;
-        GameTime.TimeScale = 1f;
-        AudioListener.Pause = false;
-        Sounds.Play(Sounds.Click);
-        UiControl.Gameplay_Pause = false;
-        checksetingisopem = false;
-        SettingPanelPopup?.SetActive(false);
+        ClosePanel();
         Exit_PopUp?.SetActive(false);
     }
 
     public void home()
     {
         Pop(homebtn);
+        ClosePanel();
+        Invoke(loadscene, 0.2f);
+    }
+
+    // Undoes delay()'s pause, with the click.
+    void ClosePanel()
+    {
         GameTime.TimeScale = 1f;
         AudioListener.Pause = false;
         Sounds.Play(Sounds.Click);
         UiControl.Gameplay_Pause = false;
         checksetingisopem = false;
         SettingPanelPopup?.SetActive(false);
-        Invoke(loadscene, 0.2f);
     }
 
     public void loadscene()

@@ -83,6 +83,21 @@ public abstract class Component
 
     public void KeepAcrossScenes() => SceneObject.Runtime.KeepAcrossScenes(SceneObject);
 
+    /// <summary>
+    /// For a component the whole run has one of: the first to wake is kept across scenes in
+    /// <paramref name="instance"/>, and a later scene's copy is destroyed at the end of the frame.
+    /// </summary>
+    protected void KeepFirstAcrossScenes<T>(ref T? instance) where T : Component
+    {
+        if (instance != null && instance != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        instance = (T)this;
+        KeepAcrossScenes();
+    }
+
     public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null) =>
         Runtime.Current.Clone(original, parent);
 

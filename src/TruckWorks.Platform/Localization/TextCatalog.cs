@@ -46,8 +46,8 @@ public sealed partial class TextCatalog
                     Log.Warning($"The text table {LogText.Quote(file)} is left out: {LogText.Clean(e.Message)}");
                 }
             }
-        // A content folder without any tables is a test's own; one with tables but no English has lost its fallback.
-        if (folder is null || !Directory.Exists(folder)) Log.Info("There are no text tables: texts show empty");
+        // Without tables, or without English (every other language's fallback), a grown-up reads nothing.
+        if (folder is null || !Directory.Exists(folder)) Log.Warning("There are no text tables: texts show empty");
         else if (!tables.Exists(t => t.Language == English))
             Log.Warning($"There is no English text table in {LogText.Quote(folder)}: the game shows no words");
         return new TextCatalog(tables, systemLanguage);

@@ -48,6 +48,9 @@ public sealed class SceneFileCanvasTests : IDisposable
         File.WriteAllText(Path.Combine(_root, "scenes", "build.json"), """{ "scenes": ["canvas.json"] }""");
         File.WriteAllText(Path.Combine(_root, "scenes", "canvas.json"), Scene);
         File.WriteAllBytes(Path.Combine(_root, "sprites", "dirt.png"), ImageCodec.EncodePng(Texture.Filled(40, 20, CanvasRig.Dirt, "dirt")));
+        // Every game's content has its English table; without one the host warns of empty texts.
+        Directory.CreateDirectory(Path.Combine(_root, "text"));
+        File.WriteAllText(Path.Combine(_root, "text", "en.json"), """{ "language": "en", "texts": {} }""");
     }
 
     [Fact]

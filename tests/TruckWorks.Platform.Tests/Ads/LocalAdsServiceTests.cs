@@ -34,10 +34,7 @@ public sealed class LocalAdsServiceTests : IDisposable
         ad.OnAdOpening += (_, _) => _events.Add("opening");
         ad.OnAdClosed += (_, _) => _events.Add("closed");
         ad.OnAdFailedToShow += (_, e) => _events.Add("failed to show: " + e.Message);
-        ad.LoadAd(new AdRequest());
-        Ads.FinishLoads();
-        _host.Step();
-        return ad;
+        return LoadNow(ad);
     }
 
     private IRewardedAd LoadedRewarded()
@@ -46,10 +43,28 @@ public sealed class LocalAdsServiceTests : IDisposable
         ad.OnAdOpening += (_, _) => _events.Add("opening");
         ad.OnUserEarnedReward += (_, r) => _events.Add($"reward {r.Type} {r.Amount}");
         ad.OnAdClosed += (_, _) => _events.Add("closed");
+        return LoadNow(ad);
+    }
+
+    /// <summary>Loads the ad at once and runs the frame that tells it so.</summary>
+    private T LoadNow<T>(T ad) where T : IFullScreenAd
+    {
         ad.LoadAd(new AdRequest());
         Ads.FinishLoads();
         _host.Step();
         return ad;
+    }
+
+    /// <summary>An interstitial and a rewarded ad of the current service, the answer to each load noted in order.</summary>
+    private static (IInterstitialAd Ad, IRewardedAd Rewarded, List<string> Answers) Answering()
+    {
+        var ad = AdsServices.Current.CreateInterstitial("i");
+        var answers = new List<string>();
+        ad.OnAdLoaded += (_, _) => answers.Add("filled");
+        ad.OnAdFailedToLoad += (_, e) => answers.Add(e.Message);
+        var rewarded = AdsServices.Current.CreateRewarded("r");
+        rewarded.OnAdLoaded += (_, _) => answers.Add("rewarded filled");
+        return (ad, rewarded, answers);
     }
 
     [Fact]
@@ -258,10 +273,7 @@ public sealed class LocalAdsServiceTests : IDisposable
         Assert.Equal(["opening", "closed"], _events);
 
         _events.Clear();
-        ad.LoadAd(new AdRequest());
-        Ads.FinishLoads();
-        _host.Step();
-        ad.Show();
+        LoadNow(ad).Show();
         Ads.EarnReward();
         Ads.CloseAd();
         _host.Step();
@@ -308,12 +320,7 @@ public sealed class LocalAdsServiceTests : IDisposable
     public void AfterAnInterstitialIsShownItsLoadsAnswerNoFillUntilTheIntervalHasPassed()
     {
         using var host = NewHost(new AdsSettings { LoadDelaySeconds = 0.5f, InterstitialIntervalSeconds = 10, QuietStartSeconds = 0 });
-        var ad = AdsServices.Current.CreateInterstitial("i");
-        var answers = new List<string>();
-        ad.OnAdLoaded += (_, _) => answers.Add("filled");
-        ad.OnAdFailedToLoad += (_, e) => answers.Add(e.Message);
-        var rewarded = AdsServices.Current.CreateRewarded("r");
-        rewarded.OnAdLoaded += (_, _) => answers.Add("rewarded filled");
+        var (ad, rewarded, answers) = Answering();
 
         ad.LoadAd(new AdRequest());
         host.Step(40);
@@ -335,12 +342,7 @@ public sealed class LocalAdsServiceTests : IDisposable
     public void NoInterstitialFillsInTheFirstFiveMinutesUnlessPacingIsOff(bool pacing)
     {
         using var host = NewHost(new AdsSettings { LoadDelaySeconds = 0.5f, Pacing = pacing });
-        var ad = AdsServices.Current.CreateInterstitial("i");
-        var answers = new List<string>();
-        ad.OnAdLoaded += (_, _) => answers.Add("filled");
-        ad.OnAdFailedToLoad += (_, e) => answers.Add(e.Message);
-        var rewarded = AdsServices.Current.CreateRewarded("r");
-        rewarded.OnAdLoaded += (_, _) => answers.Add("rewarded filled");
+        var (ad, rewarded, answers) = Answering();
 
         ad.LoadAd(new AdRequest());
         rewarded.LoadAd(new AdRequest());
@@ -370,10 +372,7 @@ public sealed class LocalAdsServiceTests : IDisposable
         Assert.Equal(["opening", "closed"], _events);
 
         _events.Clear();
-        ad.LoadAd(new AdRequest());
-        Ads.FinishLoads();
-        _host.Step();
-        ad.Show();
+        LoadNow(ad).Show();
         GameTime.TimeScale = 0f; // real time, as a child waits
         _host.Step(60 * 5 - 2);
         Assert.True(Ads.CoversScreen);

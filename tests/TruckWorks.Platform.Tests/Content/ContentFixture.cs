@@ -15,6 +15,8 @@ internal sealed class ContentFixture : IDisposable
     public ContentFixture()
     {
         Directory.CreateDirectory(Path.Combine(Root, "scenes", "fragments"));
+        // A game's content always has its English table; without one the host warns of empty texts.
+        Write(Path.Combine("text", "en.json"), """{ "language": "en", "texts": {} }""");
     }
 
     public string Root => Path.Combine(_temp, "content");

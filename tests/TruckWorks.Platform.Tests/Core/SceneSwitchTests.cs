@@ -53,6 +53,31 @@ public class SceneSwitchTests
     }
 
     [Fact]
+    public void The_first_of_a_kind_kept_across_scenes_stays_and_a_later_scenes_copy_goes()
+    {
+        OnlyOne.Instance = null;
+        using var t = new TestHost(
+            rt => rt.CreateObject("First", null).AddComponent<OnlyOne>(),
+            rt => rt.CreateObject("Copy", null).AddComponent<OnlyOne>());
+        t.Host.Start();
+        var first = OnlyOne.Instance;
+        Assert.NotNull(first);
+        SceneManager.LoadScene(1);
+        t.Host.Step(2);
+        Assert.Equal(1, t.Host.SceneNumber);
+        Assert.Null(t.Host.TryFind("Copy"));
+        Assert.Same(first, t.Host.Find("First").GetComponent<OnlyOne>());
+        Assert.Same(first, OnlyOne.Instance);
+    }
+
+    private sealed class OnlyOne : Component
+    {
+        public static OnlyOne? Instance;
+
+        protected internal override void Awake() => KeepFirstAcrossScenes(ref Instance);
+    }
+
+    [Fact]
     public void Time_scale_and_other_engine_state_start_fresh_with_every_host()
     {
         using (var t = new TestHost())

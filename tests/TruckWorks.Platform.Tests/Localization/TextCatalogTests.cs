@@ -91,11 +91,15 @@ public sealed class TextCatalogTests : IDisposable
     }
 
     [Fact]
-    public void Without_an_English_table_the_game_shows_no_words_and_says_so()
+    public void Without_tables_or_without_an_English_one_the_game_shows_no_words_and_says_so()
     {
         Table("de.json", "de", ("hello", "Hallo"));
         var texts = TextCatalog.Load(_folder, "de");
         Assert.Equal("", texts.Get("hello"));
         Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no English text table", StringComparison.Ordinal));
+
+        var none = TextCatalog.Load(Path.Combine(_folder, "missing"), "de");
+        Assert.Equal("", none.Get("hello"));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message == "There are no text tables: texts show empty");
     }
 }

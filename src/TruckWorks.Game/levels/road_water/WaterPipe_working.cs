@@ -25,10 +25,12 @@ public class WaterPipe_working : Component
 
     static readonly Vector3 RestPosition = new(1.45f, 2.61f, 0f);
     static readonly Vector3 RestRotation = new(0f, 0f, 59.4f);
-    static readonly Vector3 LowPosition = new(2.89f, 2.32f, 0f);
-    static readonly Vector3 LowRotation = new(0f, 0f, 3f);
+    // The low reach hangs the pipe close behind the truck, so a road pool it meets stays left of the pipe buttons;
+    // the high reach lifts it to pavement pools that lie above the buttons' top edge.
+    static readonly Vector3 LowPosition = new(2.0f, 2.32f, 0f);
+    static readonly Vector3 LowRotation = new(0f, 0f, 6f);
     static readonly Vector3 HighPosition = new(3.32f, 2.4f, 0f);
-    static readonly Vector3 HighRotation = new(0f, 0f, 72.82f);
+    static readonly Vector3 HighRotation = new(0f, 0f, 86f);
 
     public static WaterPipe_working? instance;
 
@@ -50,10 +52,10 @@ public class WaterPipe_working : Component
 
     /// <summary>
     /// Truck x, less the pool's x, from which each reach's returning pipe meets the pool (measured on the shipped
-    /// poses, a little inside the edges).
+    /// poses, about 0.3 inside the edges).
     /// </summary>
-    public Vector2 LowReach = new(-3.9f, -2.0f);
-    public Vector2 HighReach = new(-6.7f, -3.6f);
+    public Vector2 LowReach = new(-3.4f, -1.2f);
+    public Vector2 HighReach = new(-6.95f, -4.7f);
 
     bool _wasAtAPool;
 

@@ -161,6 +161,60 @@ internal sealed class DrawList
         return true;
     }
 
+    /// <summary>
+    /// Adds to <paramref name="area"/> where calls <paramref name="from"/> to <paramref name="to"/> (exclusive) draw
+    /// differently from the other list's: the places of both the old and the new drawing of each call that changed.
+    /// False when that cannot be told (the lists differ in length there, or a text changed, whose extent is not known
+    /// here).
+    /// </summary>
+    public bool AddChangedArea(DrawList other, int from, int to, ChangedArea area)
+    {
+        if (to > Count || to > other.Count) return false;
+        for (var i = from; i < to; i++)
+        {
+            if (SameAs(other, i, i + 1)) continue;
+            if (_commands[i].Kind == Kind.Text || other._commands[i].Kind == Kind.Text) return false;
+            area.Add(Extent(i));
+            area.Add(other.Extent(i));
+        }
+        return true;
+    }
+
+    // The box a call draws in, in virtual pixels.
+    private RectF Extent(int index)
+    {
+        ref var c = ref _commands[index];
+        switch (c.Kind)
+        {
+            case Kind.Quad:
+            {
+                var q = c.Quad;
+                var min = Vector2.Min(Vector2.Min(q.P0, q.P1), Vector2.Min(q.P2, q.P3));
+                var max = Vector2.Max(Vector2.Max(q.P0, q.P1), Vector2.Max(q.P2, q.P3));
+                return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+            }
+            case Kind.Triangles:
+            {
+                var positions = _positions.AsSpan(c.Start, c.Count);
+                var min = positions[0];
+                var max = min;
+                foreach (var p in positions)
+                {
+                    min = Vector2.Min(min, p);
+                    max = Vector2.Max(max, p);
+                }
+                return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+            }
+            default:
+            {
+                var half = MathF.Abs(c.Size) / 2f;
+                var min = Vector2.Min(c.From, c.To) - new Vector2(half);
+                var max = Vector2.Max(c.From, c.To) + new Vector2(half);
+                return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+            }
+        }
+    }
+
     private ref Command Add(Kind kind, Texture? texture, Color32 tint)
     {
         if (Count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);

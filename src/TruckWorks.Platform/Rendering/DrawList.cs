@@ -187,31 +187,31 @@ internal sealed class DrawList
         switch (c.Kind)
         {
             case Kind.Quad:
-            {
-                var q = c.Quad;
-                var min = Vector2.Min(Vector2.Min(q.P0, q.P1), Vector2.Min(q.P2, q.P3));
-                var max = Vector2.Max(Vector2.Max(q.P0, q.P1), Vector2.Max(q.P2, q.P3));
-                return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-            }
-            case Kind.Triangles:
-            {
-                var positions = _positions.AsSpan(c.Start, c.Count);
-                var min = positions[0];
-                var max = min;
-                foreach (var p in positions)
                 {
-                    min = Vector2.Min(min, p);
-                    max = Vector2.Max(max, p);
+                    var q = c.Quad;
+                    var min = Vector2.Min(Vector2.Min(q.P0, q.P1), Vector2.Min(q.P2, q.P3));
+                    var max = Vector2.Max(Vector2.Max(q.P0, q.P1), Vector2.Max(q.P2, q.P3));
+                    return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
                 }
-                return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-            }
+            case Kind.Triangles:
+                {
+                    var positions = _positions.AsSpan(c.Start, c.Count);
+                    var min = positions[0];
+                    var max = min;
+                    foreach (var p in positions)
+                    {
+                        min = Vector2.Min(min, p);
+                        max = Vector2.Max(max, p);
+                    }
+                    return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+                }
             default:
-            {
-                var half = MathF.Abs(c.Size) / 2f;
-                var min = Vector2.Min(c.From, c.To) - new Vector2(half);
-                var max = Vector2.Max(c.From, c.To) + new Vector2(half);
-                return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-            }
+                {
+                    var half = MathF.Abs(c.Size) / 2f;
+                    var min = Vector2.Min(c.From, c.To) - new Vector2(half);
+                    var max = Vector2.Max(c.From, c.To) + new Vector2(half);
+                    return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+                }
         }
     }
 

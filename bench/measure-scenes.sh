@@ -66,7 +66,12 @@ measure() {
   if [ "$action" = escape ]; then
     local wid
     wid=$(xdotool search --onlyvisible --name '^TruckWorks' | head -n 1)
-    xdotool keydown --window "$wid" Escape; sleep 0.1; xdotool keyup --window "$wid" Escape; sleep 1
+    local rates
+    rates=$(grep -c 'Frame rate' "$log" || true)
+    xdotool keydown --window "$wid" Escape; sleep 0.1; xdotool keyup --window "$wid" Escape
+    # The popup's pictures are decoded the first time it shows (4 MB): the window starts once the two frame rate
+    # lines that may hold that have gone by, so what it counts is the steady paused frame.
+    for _ in $(seq 1 120); do [ "$(grep -c 'Frame rate' "$log" || true)" -ge $((rates + 2)) ] && break; sleep 0.1; done
   fi
   local lines0 cpu0 t0 cpu1 t1
   lines0=$(wc -l < "$log")

@@ -34,6 +34,13 @@ public interface IGraphics
     /// <summary>Draws one line of text; <paramref name="anchor"/> is the point at the middle height of the line.</summary>
     void DrawText(string text, Vector2 anchor, float size, Color32 color, TextAlign align);
 
+    /// <summary>
+    /// Draws one line of text with a ring of <paramref name="ring"/> pixels in <paramref name="outline"/> round its
+    /// letters: eight copies round it, the text on top, unless the backend has a cheaper way to the same look.
+    /// </summary>
+    void DrawOutlinedText(string text, Vector2 anchor, float size, Color32 color, Color32 outline, float ring, TextAlign align) =>
+        OutlinedText.DrawCopies(this, text, anchor, size, color, outline, ring, align);
+
     Vector2 MeasureText(string text, float size);
 
     /// <summary>Gives the GPU the texture's pixels now (if they changed), outside drawing.</summary>

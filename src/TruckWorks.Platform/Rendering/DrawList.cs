@@ -11,7 +11,7 @@ namespace TruckWorks.Platform.Rendering;
 /// </summary>
 internal sealed class DrawList
 {
-    private enum Kind : byte { Quad, Triangles, Line, Text }
+    private enum Kind : byte { Quad, Triangles, Line, Text, OutlinedText }
 
     private struct Command
     {
@@ -22,6 +22,7 @@ internal sealed class DrawList
         public Vector2 From;
         public Vector2 To;
         public Color32 Tint;
+        public Color32 Outline;
         public int Start;
         public int Count;
         public int IndexStart;
@@ -86,6 +87,18 @@ internal sealed class DrawList
         c.Align = align;
     }
 
+    // The ring's width goes in To.X.
+    public void AddOutlinedText(string text, Vector2 anchor, float size, Color32 color, Color32 outline, float ring, TextAlign align)
+    {
+        ref var c = ref Add(Kind.OutlinedText, null, color);
+        c.Text = text;
+        c.From = anchor;
+        c.Size = size;
+        c.Align = align;
+        c.Outline = outline;
+        c.To = new Vector2(ring, 0f);
+    }
+
     /// <summary>Draws calls <paramref name="from"/> to <paramref name="to"/> (exclusive) into <paramref name="graphics"/>.</summary>
     public void Replay(IGraphics graphics, int from, int to)
     {
@@ -106,6 +119,9 @@ internal sealed class DrawList
                     break;
                 case Kind.Text:
                     graphics.DrawText(c.Text!, c.From, c.Size, c.Tint, c.Align);
+                    break;
+                case Kind.OutlinedText:
+                    graphics.DrawOutlinedText(c.Text!, c.From, c.Size, c.Tint, c.Outline, c.To.X, c.Align);
                     break;
             }
         }
@@ -147,7 +163,7 @@ internal sealed class DrawList
         {
             ref var a = ref _commands[i];
             ref var b = ref other._commands[i];
-            if (a.Kind != b.Kind || a.Texture != b.Texture || a.TextureVersion != b.TextureVersion || a.Tint != b.Tint
+            if (a.Kind != b.Kind || a.Texture != b.Texture || a.TextureVersion != b.TextureVersion || a.Tint != b.Tint || a.Outline != b.Outline
                 || a.Quad != b.Quad || a.From != b.From || a.To != b.To || a.Size != b.Size || a.Align != b.Align
                 || !string.Equals(a.Text, b.Text, StringComparison.Ordinal)
                 || a.Count != b.Count || a.IndexCount != b.IndexCount || a.HasUv != b.HasUv)
@@ -173,7 +189,7 @@ internal sealed class DrawList
         for (var i = from; i < to; i++)
         {
             if (SameAs(other, i, i + 1)) continue;
-            if (_commands[i].Kind == Kind.Text || other._commands[i].Kind == Kind.Text) return false;
+            if (IsText(_commands[i]) || IsText(other._commands[i])) return false;
             area.Add(Extent(i));
             area.Add(other.Extent(i));
         }
@@ -226,6 +242,8 @@ internal sealed class DrawList
         c.Tint = tint;
         return ref c;
     }
+
+    private static bool IsText(in Command c) => c.Kind is Kind.Text or Kind.OutlinedText;
 
     private static bool IsOpaque(in Command c) => c.Tint.A == 255 && c.Texture is null or { Opacity: TextureOpacity.Opaque };
 

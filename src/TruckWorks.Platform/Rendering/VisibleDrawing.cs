@@ -154,6 +154,11 @@ internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
         if (color.A != 0) _list.AddText(text, anchor, size, color, align);
     }
 
+    public void DrawOutlinedText(string text, Vector2 anchor, float size, Color32 color, Color32 outline, float ring, TextAlign align)
+    {
+        if (color.A != 0 || outline.A != 0) _list.AddOutlinedText(text, anchor, size, color, outline, ring, align);
+    }
+
     public Vector2 MeasureText(string text, float size) => inner.MeasureText(text, size);
 
     public void Upload(Texture texture) => inner.Upload(texture);

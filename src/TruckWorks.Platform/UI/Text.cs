@@ -206,10 +206,6 @@ public sealed class Text : Component
         return UiGeometry.Contains(center, size, angle, point);
     }
 
-    // Eight copies round the letters make the ring; the fill goes on top.
-    private static readonly Vector2[] OutlineDirections =
-        [new(1, 0), new(-1, 0), new(0, 1), new(0, -1), new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f)];
-
     internal void Draw(IGraphics graphics, in UiRect clip)
     {
         if (FontSize <= 0f || Color.A == 0) return;
@@ -226,9 +222,8 @@ public sealed class Text : Component
         for (var i = 0; i < _lines.Count; i++)
         {
             var at = new Vector2(anchor.X, top - i * step);
-            if (ring > 0f && outline.A > 0)
-                foreach (var d in OutlineDirections) graphics.DrawText(_lines[i], at + d * ring, size, outline, Align);
-            graphics.DrawText(_lines[i], at, size, Color, Align);
+            if (ring > 0f && outline.A > 0) graphics.DrawOutlinedText(_lines[i], at, size, Color, outline, ring, Align);
+            else graphics.DrawText(_lines[i], at, size, Color, Align);
         }
     }
 }

@@ -265,4 +265,28 @@ public class VisibleDrawingTests
         Assert.Equal([.. under, "15 + 7 = 22", "end"], Frame("15 + 7 = 22"));
         Assert.Equal(["begin", "show", "Mixed", "15 + 7 = 2", "end"], Frame("15 + 7 = 2"));
     }
+
+    [Fact]
+    public void A_popup_text_whose_outline_alone_changes_comes_out_of_the_kept_picture()
+    {
+        var level = Picture(TextureOpacity.Opaque);
+        var inner = new CapturingGraphics { KeepsWindowPixels = true };
+        var drawing = new VisibleDrawing(inner);
+        List<string> Frame(Color32 outline)
+        {
+            inner.Log.Clear();
+            drawing.BeginFrame(Sky);
+            drawing.DrawQuad(level, Quad.FromRect(0, 0, 1920, 1080), Color32.White);
+            drawing.DrawQuad(null, Quad.FromRect(0, 0, 1920, 1080), new Color32(20, 20, 40, 170));
+            drawing.DrawOutlinedText("Go", new Vector2(960, 800), 60, Color32.White, outline, 4, TextAlign.Center);
+            drawing.EndFrame();
+            return [.. inner.Log];
+        }
+
+        for (var frame = 0; frame < 8; frame++) Frame(Color32.Black);
+        Assert.Equal(["begin", "show", "end"], Frame(Color32.Black));
+        // The picture is taken again without it, and it is drawn over the dim, as its nine copies.
+        Assert.Equal(["begin", "capture", "Opaque", "box170", "captured", "show", .. Enumerable.Repeat("Go", 9), "end"],
+            Frame(new Color32(200, 0, 0, 255)));
+    }
 }

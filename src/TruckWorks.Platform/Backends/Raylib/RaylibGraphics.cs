@@ -33,6 +33,7 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
 
     private readonly List<GpuTexture> _textures = [];
     private readonly RaylibStrips _strips = new();
+    private readonly RaylibTextPictures _texts = new();
     private readonly RaylibFont _font;
     private readonly uint _whiteTexture;
     private byte[] _textBytes = new byte[256];
@@ -40,6 +41,7 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
     private Color32 _clear;
     private RenderTexture2D? _capture;
     private bool _capturingPart;
+    private bool _capturing;
     private bool _disposed;
 
     /// <param name="fontPath">The TrueType font for text; raylib's own stands in without one.</param>
@@ -66,6 +68,7 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
     public void BeginFrame(Color32 clear)
     {
         _strips.BeginFrame();
+        _texts.BeginFrame();
         _clear = clear;
         Letterbox = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         Rl.BeginDrawing();
@@ -95,7 +98,7 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
         if (_capture is { } old && (old.Texture.Width != width || old.Texture.Height != height)) ForgetCapture();
         // A new picture has nothing to keep: it is drawn whole.
         if (_capture is null) part = null;
-        var capture = _capture ??= LoadCaptureTarget(width, height);
+        var capture = _capture ??= LoadTarget(width, height);
         OutOfWindow();
         Rl.BeginTextureMode(capture);
         // The same sub-pixel offset as in the window, so the kept picture matches it pixel for pixel.
@@ -103,6 +106,7 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
         var lb = Letterbox;
         var (offset, scale) = KeepsWindowPixels ? (new Vector2(lb.X - px, lb.Y - py), lb.Scale) : (Vector2.Zero, 1f);
         _capturingPart = part is not null;
+        _capturing = true;
         if (part is { } p)
         {
             // Raylib's y runs down: the part's top is the smaller y. Whole pixels round it, the clear obeys it too.
@@ -129,7 +133,7 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
     }
 
     // Colour only: raylib's render textures carry a depth buffer as big again, which 2D drawing never reads.
-    private static unsafe RenderTexture2D LoadCaptureTarget(int width, int height)
+    private static unsafe RenderTexture2D LoadTarget(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         var texture = new Texture2D
@@ -153,6 +157,7 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
         Rl.EndMode2D();
         if (_capturingPart) Rl.EndScissorMode();
         _capturingPart = false;
+        _capturing = false;
         Rl.EndTextureMode();
         IntoWindow();
     }
@@ -279,6 +284,67 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
         }
     }
 
+    /// <summary>
+    /// Kept as a picture at the window's resolution and drawn as one quad, texel on pixel where it stands still. Texts
+    /// that fade are drawn as they come (a picture would be made anew each frame), and so is what goes into the kept
+    /// picture under a dim, which may be kept at another scale.
+    /// </summary>
+    public void DrawOutlinedText(string text, Vector2 anchor, float size, Color32 color, Color32 outline, float ring, TextAlign align)
+    {
+        if (_capturing || color.A != 255 || string.IsNullOrEmpty(text) || size <= 0)
+        {
+            OutlinedText.DrawCopies(this, text, anchor, size, color, outline, ring, align);
+            return;
+        }
+        var lb = Letterbox;
+        var measured = MeasureText(text, size);
+        var x = align switch
+        {
+            TextAlign.Center => anchor.X - measured.X / 2f,
+            TextAlign.Right => anchor.X - measured.X,
+            _ => anchor.X,
+        };
+        var top = Screen.Height - anchor.Y - measured.Y / 2f;
+        // Room for the ring and the letters' smoothed edges.
+        var pad = ring + 2f;
+        var left = lb.X + (x - pad) * lb.Scale;
+        var upper = lb.Y + (top - pad) * lb.Scale;
+        var key = new RaylibTextPictures.Key(text, size, color, outline, ring, align, lb.Scale);
+        var picture = _texts.Find(key) ?? MakeTextPicture(key, anchor, left, upper,
+            lb.X + (x + measured.X + pad) * lb.Scale, lb.Y + (top + measured.Y + pad) * lb.Scale);
+        var target = picture.Target.Texture;
+        // Put on whole window pixels, as it was drawn: moved by a fraction of a pixel since, it goes to the nearest.
+        var px = MathF.Round(left - picture.OffsetX);
+        var py = MathF.Round(upper - picture.OffsetY);
+        Blend(true);
+        Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rl.DrawTexturePro(target, new Rectangle(0, 0, target.Width, -target.Height),
+            new Rectangle((px - lb.X) / lb.Scale, (py - lb.Y) / lb.Scale, target.Width / lb.Scale, target.Height / lb.Scale),
+            Vector2.Zero, 0f, Color.White);
+        Rl.EndBlendMode();
+    }
+
+    private RaylibTextPictures.Picture MakeTextPicture(in RaylibTextPictures.Key key, Vector2 anchor, float left, float upper, float right, float lower)
+    {
+        var x0 = MathF.Floor(left);
+        var y0 = MathF.Floor(upper);
+        var target = LoadTarget(Math.Max(1, (int)MathF.Ceiling(right - x0)), Math.Max(1, (int)MathF.Ceiling(lower - y0)));
+        var lb = Letterbox;
+        OutOfWindow();
+        Rl.BeginTextureMode(target);
+        Rl.ClearBackground(new Color(0, 0, 0, 0));
+        // Colour blended as in the window, coverage added: the picture holds premultiplied colour, shown as drawn.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Rl.BeginBlendMode(BlendMode.CustomSeparate);
+        Rl.BeginMode2D(new Camera2D(new Vector2(lb.X - x0, lb.Y - y0), Vector2.Zero, 0f, lb.Scale));
+        OutlinedText.DrawCopies(this, key.Text, anchor, key.Size, key.Color, key.Outline, key.Ring, key.Align);
+        Rl.EndMode2D();
+        Rl.EndBlendMode();
+        Rl.EndTextureMode();
+        IntoWindow();
+        return _texts.Add(key, target, left - x0, upper - y0);
+    }
+
     public unsafe Vector2 MeasureText(string text, float size)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return Vector2.Zero;
@@ -381,6 +447,7 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
         _disposed = true;
         ForgetCapture();
         _strips.Dispose();
+        _texts.Dispose();
         foreach (var gpu in _textures) Rl.UnloadTexture(gpu.Texture);
         _textures.Clear();
         _font.Dispose();

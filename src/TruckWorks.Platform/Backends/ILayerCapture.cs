@@ -1,4 +1,5 @@
 using TruckWorks.Platform.Core;
+using TruckWorks.Platform.Rendering;
 
 namespace TruckWorks.Platform.Backends;
 
@@ -8,8 +9,12 @@ namespace TruckWorks.Platform.Backends;
 /// </summary>
 public interface ILayerCapture
 {
-    /// <summary>What is drawn from now on goes into the kept picture, which starts as the frame's clear colour.</summary>
-    void BeginCapture();
+    /// <summary>
+    /// What is drawn from now on goes into the kept picture, which starts as the frame's clear colour. With
+    /// <paramref name="part"/> (virtual pixels) only that part of the picture is cleared and drawn again; the rest
+    /// stays as it was.
+    /// </summary>
+    void BeginCapture(RectF? part);
 
     /// <summary>Back to drawing into the window; the kept picture is not shown yet.</summary>
     void EndCapture();

@@ -35,6 +35,7 @@ internal static class EngineSceneTypes
         SceneTypes.AddComponent<ScrollView>();
         SceneTypes.AddComponent<Slider>();
         SceneTypes.AddComponent<SpriteRenderer>();
+        SceneTypes.AddComponent<StaticLayer>();
         SceneTypes.AddComponent<Text>();
 
         SceneTypes.AddValue<AnimationEventKey>();

@@ -95,7 +95,7 @@ internal sealed class DrawList
             switch (c.Kind)
             {
                 case Kind.Quad:
-                    graphics.DrawQuad(c.Texture, c.Quad, c.Tint);
+                    DrawQuad(graphics, c.Texture, c.Quad, c.Tint);
                     break;
                 case Kind.Triangles:
                     graphics.DrawTriangles(c.Texture, _positions.AsSpan(c.Start, c.Count),
@@ -109,6 +109,18 @@ internal sealed class DrawList
                     break;
             }
         }
+    }
+
+    // A partly clear picture goes as the runs that show something: the renderer then fills only those pixels.
+    private static void DrawQuad(IGraphics graphics, Texture? texture, in Quad quad, Color32 tint)
+    {
+        if (texture?.Coverage is not { } coverage || !TextureCoverage.CanCut(quad))
+        {
+            graphics.DrawQuad(texture, quad, tint);
+            return;
+        }
+        for (var i = 0; i < coverage.Count; i++)
+            if (coverage.Part(quad, i, out var part)) graphics.DrawQuad(texture, part, tint);
     }
 
     /// <summary>The last call that is an opaque, upright picture over the whole screen, or -1.</summary>
@@ -147,6 +159,60 @@ internal sealed class DrawList
                 return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="area"/> where calls <paramref name="from"/> to <paramref name="to"/> (exclusive) draw
+    /// differently from the other list's: the places of both the old and the new drawing of each call that changed.
+    /// False when that cannot be told (the lists differ in length there, or a text changed, whose extent is not known
+    /// here).
+    /// </summary>
+    public bool AddChangedArea(DrawList other, int from, int to, ChangedArea area)
+    {
+        if (to > Count || to > other.Count) return false;
+        for (var i = from; i < to; i++)
+        {
+            if (SameAs(other, i, i + 1)) continue;
+            if (_commands[i].Kind == Kind.Text || other._commands[i].Kind == Kind.Text) return false;
+            area.Add(Extent(i));
+            area.Add(other.Extent(i));
+        }
+        return true;
+    }
+
+    // The box a call draws in, in virtual pixels.
+    private RectF Extent(int index)
+    {
+        ref var c = ref _commands[index];
+        switch (c.Kind)
+        {
+            case Kind.Quad:
+                {
+                    var q = c.Quad;
+                    var min = Vector2.Min(Vector2.Min(q.P0, q.P1), Vector2.Min(q.P2, q.P3));
+                    var max = Vector2.Max(Vector2.Max(q.P0, q.P1), Vector2.Max(q.P2, q.P3));
+                    return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+                }
+            case Kind.Triangles:
+                {
+                    var positions = _positions.AsSpan(c.Start, c.Count);
+                    var min = positions[0];
+                    var max = min;
+                    foreach (var p in positions)
+                    {
+                        min = Vector2.Min(min, p);
+                        max = Vector2.Max(max, p);
+                    }
+                    return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+                }
+            default:
+                {
+                    var half = MathF.Abs(c.Size) / 2f;
+                    var min = Vector2.Min(c.From, c.To) - new Vector2(half);
+                    var max = Vector2.Max(c.From, c.To) + new Vector2(half);
+                    return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+                }
+        }
     }
 
     private ref Command Add(Kind kind, Texture? texture, Color32 tint)

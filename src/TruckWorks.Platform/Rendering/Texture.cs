@@ -127,6 +127,7 @@ public sealed class Texture
             if (!IsPending) return;
             var pixels = _decode() is { } decoded && decoded.Length == Width * Height * 4 ? decoded : new byte[Width * Height * 4];
             Opacity = TextureOpacityScan.Of(pixels);
+            Coverage = Opacity == TextureOpacity.Mixed ? TextureCoverage.Of(pixels, Width, Height) : null;
             _readable = true;
             _pixels = pixels;
         }
@@ -152,7 +153,17 @@ public sealed class Texture
     public TextureOpacity Opacity { get; private set; }
 
     /// <summary>Looks at the alpha of every pixel now; for a picture whose pixels will not change.</summary>
-    public void MeasureOpacity() => Opacity = TextureOpacityScan.Of(Pixels);
+    public void MeasureOpacity()
+    {
+        Opacity = TextureOpacityScan.Of(Pixels);
+        Coverage = Opacity == TextureOpacity.Mixed ? TextureCoverage.Of(Pixels, Width, Height) : null;
+    }
+
+    /// <summary>
+    /// Where a picture that never changes and is partly clear has something to show, measured with its
+    /// <see cref="Opacity"/>; null for a picture drawn whole (one that changes, or has little clear to skip).
+    /// </summary>
+    public TextureCoverage? Coverage { get; private set; }
 
     /// <summary>Set instead of <see cref="Pixels"/> for a wide picture kept in strips (<see cref="KeepAsStrips"/>).</summary>
     public TextureStrips? Strips { get; private set; }
@@ -189,6 +200,7 @@ public sealed class Texture
     {
         Version++;
         Opacity = TextureOpacity.Mixed;
+        Coverage = null;
     }
 
     /// <summary>Frees the GPU copy now (a texture made at run time that is no longer drawn); drawing it again uploads it anew.</summary>

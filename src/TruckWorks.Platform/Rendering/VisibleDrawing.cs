@@ -11,7 +11,7 @@ namespace TruckWorks.Platform.Rendering;
 /// a clear picture), and everything under the last opaque picture that covers the whole screen. When the backend can
 /// keep a picture (<see cref="ILayerCapture"/>), everything up to the last translucent full-screen layer (a popup's
 /// dim) is kept as one picture and shown again instead of being drawn anew; when what lies under the dim moves, the
-/// picture is taken again a few times a second, and a popup that stands still goes into it too. Under a software renderer every covered pixel costs as much as a shown one, so this is where a frame's
+/// picture is taken again a few times a second, only where it changed, and a popup that stands still goes into it too. Under a software renderer every covered pixel costs as much as a shown one, so this is where a frame's
 /// cost goes down to what it shows.
 /// </summary>
 internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
@@ -32,6 +32,11 @@ internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
     private int _topStillFrames;
     private Color32 _clear;
     private Color32 _previousClear;
+    // Where what lies under the dim changed since the picture was taken; unknown after a change of text.
+    private readonly ChangedArea _changed = new();
+    private bool _changedKnown = true;
+    // Beyond this share of the screen the picture is taken again whole: each part draws every layer there.
+    private const float PartShare = 0.5f;
 
     public void BeginFrame(Color32 clear)
     {
@@ -52,8 +57,12 @@ internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
             var top = layer + 1;
             var topSame = _list.Count == _previous.Count && _list.SameAs(_previous, top, _list.Count);
             _topStillFrames = topSame ? _topStillFrames + 1 : 0;
-            // Once stale it stays so until the next picture: no need to compare again meanwhile.
-            if (_captured && !_stale && !_list.SameAs(_previous, first, top)) _stale = true;
+            // What changed under the dim since the picture was taken, and where: the picture is taken again only there.
+            if (_captured && !_list.SameAs(_previous, first, top))
+            {
+                _stale = true;
+                if (_changedKnown) _changedKnown = _list.AddChangedArea(_previous, first, top, _changed);
+            }
             _captureAge++;
             // What lies over the dim (the popup) goes into the picture too once it has stood still for a while, so
             // a frame is one copy; it comes out the moment it changes. Only where the picture has the window's own
@@ -62,8 +71,9 @@ internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
             var retake = !_captured
                 || (_capturedEnd > top ? !topSame : whole)
                 || (_stale && _captureAge >= RefreshFrames);
+            var end = whole ? _list.Count : top;
             if (!retake && _capture.ShowCapture()) _list.Replay(inner, _capturedEnd, _list.Count);
-            else if (Capture(first, whole ? _list.Count : top)) _list.Replay(inner, _capturedEnd, _list.Count);
+            else if (Capture(first, end, inPart: retake && _captured && end == _capturedEnd && topSame)) _list.Replay(inner, _capturedEnd, _list.Count);
             else _list.Replay(inner, first, _list.Count);
         }
         else
@@ -79,15 +89,31 @@ internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
         _previousClear = _clear;
     }
 
-    private bool Capture(int first, int end)
+    // Taken again only where something changed since the last picture (the same calls up to the same end, and the
+    // changes small and known), else whole. Drawn in part, the picture gets the same pixels there as drawn whole.
+    private bool Capture(int first, int end, bool inPart)
     {
-        _capture!.BeginCapture();
-        _list.Replay(inner, first, end);
-        _capture.EndCapture();
-        _captured = _capture.ShowCapture();
+        if (inPart && _changedKnown && _changed.ScreenShare <= PartShare)
+        {
+            for (var i = 0; i < _changed.Count; i++)
+            {
+                _capture!.BeginCapture(_changed[i]);
+                _list.Replay(inner, first, end);
+                _capture.EndCapture();
+            }
+        }
+        else
+        {
+            _capture!.BeginCapture(null);
+            _list.Replay(inner, first, end);
+            _capture.EndCapture();
+        }
+        _captured = _capture!.ShowCapture();
         _capturedEnd = end;
         _stale = false;
         _captureAge = 0;
+        _changed.Clear();
+        _changedKnown = true;
         return _captured;
     }
 

@@ -161,7 +161,7 @@ public class VisibleDrawingTests
         public void Upload(Texture texture) { }
         public void ReleaseTexture(Texture texture) { }
 
-        public void BeginCapture() => Log.Add("capture");
+        public void BeginCapture(RectF? part) => Log.Add(part is { } p ? $"capture {p.X},{p.Y},{p.Width},{p.Height}" : "capture");
         public void EndCapture()
         {
             Log.Add("captured");
@@ -189,13 +189,13 @@ public class VisibleDrawingTests
         var panel = Picture(TextureOpacity.Mixed);
         var inner = new CapturingGraphics();
         var drawing = new VisibleDrawing(inner);
-        List<string> Frame(float truckX, string label = "Paused")
+        List<string> Frame(float truckX, string label = "Paused", string count = "3")
         {
             inner.Log.Clear();
             drawing.BeginFrame(Sky);
             drawing.DrawQuad(level, Quad.FromRect(0, 0, 1920, 1080), Color32.White);
             drawing.DrawQuad(truck, Quad.FromRect(truckX, 100, 300, 200), Color32.White);
-            drawing.DrawText("3", new Vector2(100, 100), 40, Color32.White, TextAlign.Center);
+            drawing.DrawText(count, new Vector2(100, 100), 40, Color32.White, TextAlign.Center);
             drawing.DrawQuad(null, Quad.FromRect(0, 0, 1920, 1080), new Color32(20, 20, 40, 170));
             drawing.DrawQuad(panel, Quad.FromRect(400, 200, 1100, 700), Color32.White);
             drawing.DrawText(label, new Vector2(960, 800), 60, Color32.White, TextAlign.Center);
@@ -215,14 +215,18 @@ public class VisibleDrawingTests
         // The window lost the picture (resized): kept anew.
         inner.Kept = false;
         Assert.Equal(["begin", "nothing kept", .. capture[1..]], Frame(500));
-        // Something under the dim moves every frame: the picture is taken again once it is six frames old.
+        // Something under the dim moves every frame: the picture is taken again once it is six frames old, only
+        // where the truck was and is (grown by 2 pixels), every layer there.
         for (var age = 1; age < 6; age++) Assert.Equal(shown, Frame(500 + age));
-        Assert.Equal(capture, Frame(506));
+        Assert.Equal(["begin", "capture 498,98,310,204", .. capture[2..]], Frame(506));
         // It stopped moving after a change the picture missed: taken again once, then shown as it is.
         Assert.Equal(shown, Frame(507));
         for (var age = 2; age < 6; age++) Assert.Equal(shown, Frame(507));
-        Assert.Equal(capture, Frame(507));
+        Assert.Equal(["begin", "capture 504,98,305,204", .. capture[2..]], Frame(507));
         for (var age = 0; age < 10; age++) Assert.Equal(shown, Frame(507));
+        // A text under the dim changed, whose extent is not known here: taken again whole (at once, as the picture
+        // is old enough).
+        Assert.Equal(["begin", "capture", "Opaque", "Mixed", "4", .. capture[5..]], Frame(507, count: "4"));
         // The dim goes: drawn whole, and the picture is let go.
         inner.Log.Clear();
         drawing.BeginFrame(Sky);

@@ -5,6 +5,7 @@ using TruckWorks.Platform.Core;
 using TruckWorks.Platform.Devices;
 using TruckWorks.Platform.Logging;
 using FilterMode = TruckWorks.Platform.Rendering.FilterMode;
+using RectF = TruckWorks.Platform.Rendering.RectF;
 using Rl = Raylib_cs.Raylib;
 using Texture = TruckWorks.Platform.Rendering.Texture;
 using TextureOpacity = TruckWorks.Platform.Rendering.TextureOpacity;
@@ -38,6 +39,7 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
     private bool _blending = true;
     private Color32 _clear;
     private RenderTexture2D? _capture;
+    private bool _capturingPart;
     private bool _disposed;
 
     /// <param name="fontPath">The TrueType font for text; raylib's own stands in without one.</param>
@@ -87,23 +89,33 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
         Rl.EndScissorMode();
     }
 
-    public void BeginCapture()
+    public void BeginCapture(RectF? part)
     {
         var (width, height) = CaptureSize();
         if (_capture is { } old && (old.Texture.Width != width || old.Texture.Height != height)) ForgetCapture();
+        // A new picture has nothing to keep: it is drawn whole.
+        if (_capture is null) part = null;
         var capture = _capture ??= LoadCaptureTarget(width, height);
         OutOfWindow();
         Rl.BeginTextureMode(capture);
-        Rl.ClearBackground(ToRl(_clear));
-        if (!KeepsWindowPixels)
-        {
-            Rl.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, 1f));
-            return;
-        }
         // The same sub-pixel offset as in the window, so the kept picture matches it pixel for pixel.
-        var (x, y, _, _) = Letterbox.PixelRect();
+        var (px, py, _, _) = Letterbox.PixelRect();
         var lb = Letterbox;
-        Rl.BeginMode2D(new Camera2D(new Vector2(lb.X - x, lb.Y - y), Vector2.Zero, 0f, lb.Scale));
+        var (offset, scale) = KeepsWindowPixels ? (new Vector2(lb.X - px, lb.Y - py), lb.Scale) : (Vector2.Zero, 1f);
+        _capturingPart = part is not null;
+        if (part is { } p)
+        {
+            // Raylib's y runs down: the part's top is the smaller y. Whole pixels round it, the clear obeys it too.
+            var x0 = (int)MathF.Floor(offset.X + p.X * scale);
+            var y0 = (int)MathF.Floor(offset.Y + (Screen.Height - p.Y - p.Height) * scale);
+            var x1 = (int)MathF.Ceiling(offset.X + (p.X + p.Width) * scale);
+            var y1 = (int)MathF.Ceiling(offset.Y + (Screen.Height - p.Y) * scale);
+            x0 = Math.Clamp(x0, 0, width);
+            y0 = Math.Clamp(y0, 0, height);
+            Rl.BeginScissorMode(x0, y0, Math.Clamp(x1, 0, width) - x0, Math.Clamp(y1, 0, height) - y0);
+        }
+        Rl.ClearBackground(ToRl(_clear));
+        Rl.BeginMode2D(new Camera2D(offset, Vector2.Zero, 0f, scale));
     }
 
     public bool KeepsWindowPixels => Letterbox.Scale <= 1f;
@@ -139,6 +151,8 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
     public void EndCapture()
     {
         Rl.EndMode2D();
+        if (_capturingPart) Rl.EndScissorMode();
+        _capturingPart = false;
         Rl.EndTextureMode();
         IntoWindow();
     }

@@ -21,6 +21,7 @@ public class NewRunTests
         ["TruckWorks.Platform.Backends.Raylib.RaylibLog._installed"] = "a native hook, set once a process",
         ["TruckWorks.Platform.Backends.Raylib.RaylibLog._quiet"] = "a native hook, set once a process",
         ["TruckWorks.Platform.Backends.Raylib.DisplayProbe._xErrors"] = "the display probe's X error count, cleared before each use",
+        ["TruckWorks.Platform.Backends.Raylib.DisplayProbe._passed"] = "the display that passed the probe, a fact about the process",
     };
 
     [Fact]

@@ -21,6 +21,10 @@ internal static unsafe class DisplayProbe
 
     private static int _xErrors;
 
+    // The display that passed, so opening the window after the program's own early look costs no second context:
+    // each one is tens of milliseconds of driver start-up before the first frame.
+    private static string? _passed;
+
     public static string? Problem(string appName)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
@@ -31,6 +35,7 @@ internal static unsafe class DisplayProbe
                 ? $"{appName} needs a graphical display (DISPLAY is not set)"
                 : $"{appName} needs an X display, and this Wayland session has none (DISPLAY is not set): install XWayland (Debian: xwayland) or log in to an X11 session";
         }
+        if (x11 == _passed) return null;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x)) return $"{appName} needs the X11 library: install libx11-6";
         // Stays loaded, as libGL needs it.
         var open = (delegate* unmanaged[Cdecl]<byte*, nint>)NativeLibrary.GetExport(x, "XOpenDisplay");
@@ -41,7 +46,9 @@ internal static unsafe class DisplayProbe
             return $"{appName} cannot open the display {LogText.Quote(x11)}: check that its X server is running and lets this user in (XAUTHORITY)";
         try
         {
-            return GlProblem(x, display, LogText.Quote(x11), appName);
+            var problem = GlProblem(x, display, LogText.Quote(x11), appName);
+            if (problem is null) _passed = x11;
+            return problem;
         }
         finally
         {

@@ -14,8 +14,8 @@ public static partial class NativeHeap
     /// raises that threshold after the first big free, and the decoder's buffers for a level's pictures then stay in
     /// the heap (tens of megabytes) for the rest of the run. Fixing that threshold also fixes the one for giving the
     /// heap's top back at its default 128 KB, and the software renderer's memory for a frame's drawing (about 1 MB
-    /// in a level, in small blocks) then went back to the system at the end of every frame and was faulted in again
-    /// the next (a third of the main thread's time); 2 MB, what glibc itself picks for a 1 MB block, keeps it.
+    /// in a level at 1280x720, over 2 MB at 3840x2160, in small blocks) then went back to the system every frame
+    /// and was faulted in again the next (a third of the main thread's time); 4 MB keeps it.
     /// Call first thing; does nothing off glibc.
     /// </summary>
     public static void ReturnLargeBlocks()
@@ -24,7 +24,7 @@ public static partial class NativeHeap
         try
         {
             _ = SetOption(MmapThreshold, LargeBlock);
-            _ = SetOption(TrimThreshold, 2 * LargeBlock);
+            _ = SetOption(TrimThreshold, 4 * LargeBlock);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -107,13 +107,31 @@ internal sealed class DrawList
 
     /// <summary>
     /// Like <see cref="Replay(IGraphics, int, int)"/> for drawing cut to <paramref name="within"/>: calls wholly
-    /// outside it are left out (texts, whose extent is not known here, never are). Under a software renderer each
-    /// call costs its state even where nothing of it is drawn, and the part of a kept picture taken again is small.
+    /// outside it are left out. Under a software renderer each call costs its state even where nothing of it is
+    /// drawn, and the part of a kept picture taken again is small.
     /// </summary>
     public void Replay(IGraphics graphics, int from, int to, RectF within)
     {
         for (var i = from; i < to; i++)
-            if (IsText(_commands[i]) || Touch(Extent(i), within)) Replay(graphics, i);
+        {
+            var reach = IsText(_commands[i]) ? TextExtent(graphics, _commands[i]) : Extent(i);
+            if (Touch(reach, within)) Replay(graphics, i);
+        }
+    }
+
+    // Where a text's letters can reach: as the graphics measure it, placed by its alignment, grown by half its size
+    // (the letters' padding and smoothed edges) and by its outline.
+    private static RectF TextExtent(IGraphics graphics, in Command c)
+    {
+        var measured = graphics.MeasureText(c.Text!, c.Size);
+        var x = c.Align switch
+        {
+            TextAlign.Center => c.From.X - measured.X / 2f,
+            TextAlign.Right => c.From.X - measured.X,
+            _ => c.From.X,
+        };
+        var grow = MathF.Abs(c.Size) / 2f + (c.Kind == Kind.OutlinedText ? MathF.Abs(c.To.X) : 0f);
+        return new RectF(x - grow, c.From.Y - measured.Y / 2f - grow, measured.X + 2f * grow, measured.Y + 2f * grow);
     }
 
     private void Replay(IGraphics graphics, int index)

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using TruckWorks.Platform.Logging;
 
@@ -25,6 +26,64 @@ internal static unsafe class DisplayProbe
     // each one is tens of milliseconds of driver start-up before the first frame.
     private static string? _passed;
 
+    // A look begun on its own thread while the program gets ready.
+    private static EarlyLook? _early;
+
+    // The display that passed stays open until the window's first frame: closing it unloads the driver, which
+    // raylib would then load again, and the closing itself is time before the window.
+    private static nint _held;
+    private static nint _close;
+
+    /// <summary>
+    /// Starts the look on a thread of its own, with a display connection of its own; <see cref="Problem"/> waits for
+    /// its answer, so it is over before raylib opens its display.
+    /// </summary>
+    public static void Begin(string appName)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || _early is not null) return;
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x11) || x11 == _passed) return;
+        _early = new EarlyLook(x11, appName);
+    }
+
+    private sealed class EarlyLook
+    {
+        private readonly Thread _thread;
+        private readonly string _appName;
+        private string? _problem;
+        private ExceptionDispatchInfo? _failure;
+
+        public EarlyLook(string x11, string appName)
+        {
+            Display = x11;
+            _appName = appName;
+            _thread = new Thread(Run) { IsBackground = true, Name = "Display check" };
+            _thread.Start();
+        }
+
+        public string Display { get; }
+
+        public string? Answer()
+        {
+            _thread.Join();
+            _failure?.Throw();
+            return _problem;
+        }
+
+        private void Run()
+        {
+            try
+            {
+                _problem = Look(Display, _appName);
+            }
+            catch (Exception e)
+            {
+                // Thrown where the answer is taken, as when the look ran there.
+                _failure = ExceptionDispatchInfo.Capture(e);
+            }
+        }
+    }
+
     public static string? Problem(string appName)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
@@ -35,24 +94,51 @@ internal static unsafe class DisplayProbe
                 ? $"{appName} needs a graphical display (DISPLAY is not set)"
                 : $"{appName} needs an X display, and this Wayland session has none (DISPLAY is not set): install XWayland (Debian: xwayland) or log in to an X11 session";
         }
-        if (x11 == _passed) return null;
+        string? problem;
+        if (_early is { } early)
+        {
+            _early = null;
+            var answer = early.Answer();
+            problem = early.Display == x11 ? answer : Look(x11, appName);
+        }
+        else
+        {
+            if (x11 == _passed) return null;
+            problem = Look(x11, appName);
+        }
+        if (problem is null) _passed = x11;
+        return problem;
+    }
+
+    /// <summary>Closes the display that passed, once the window has shown a frame.</summary>
+    public static void Release()
+    {
+        if (_held == 0) return;
+        ((delegate* unmanaged[Cdecl]<nint, int>)_close)(_held);
+        _held = 0;
+    }
+
+    private static string? Look(string x11, string appName)
+    {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x)) return $"{appName} needs the X11 library: install libx11-6";
         // Stays loaded, as libGL needs it.
         var open = (delegate* unmanaged[Cdecl]<byte*, nint>)NativeLibrary.GetExport(x, "XOpenDisplay");
-        var close = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x, "XCloseDisplay");
+        var close = NativeLibrary.GetExport(x, "XCloseDisplay");
         // A null name is "the one in DISPLAY".
         var display = open(null);
         if (display == 0)
             return $"{appName} cannot open the display {LogText.Quote(x11)}: check that its X server is running and lets this user in (XAUTHORITY)";
+        var held = false;
         try
         {
             var problem = GlProblem(x, display, LogText.Quote(x11), appName);
-            if (problem is null) _passed = x11;
+            held = problem is null && _held == 0;
+            if (held) (_held, _close) = (display, close);
             return problem;
         }
         finally
         {
-            close(display);
+            if (!held) ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
         }
     }
 

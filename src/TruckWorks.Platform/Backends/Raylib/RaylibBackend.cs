@@ -48,7 +48,7 @@ public sealed class RaylibBackend : IPlatformBackend
         RaylibLog.Install();
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // The window takes its class from the title it opens with; the desktop entry's StartupWMClass names it.
-        Rl.InitWindow(InitialWidth, InitialHeight, windowClass);
+        ComposeTable.Skipped(() => Rl.InitWindow(InitialWidth, InitialHeight, windowClass));
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see raylib's messages above)");
         if (title != windowClass) Rl.SetWindowTitle(title);
         WindowIcon.Apply(iconPath);
@@ -85,6 +85,12 @@ public sealed class RaylibBackend : IPlatformBackend
         }
     }
 
+    /// <summary>
+    /// Starts looking at the display on a thread of its own (it loads the graphics driver, tens of milliseconds), for
+    /// <see cref="DisplayProblem"/> to answer from.
+    /// </summary>
+    public static void BeginDisplayCheck(string appName) => DisplayProbe.Begin(appName);
+
     /// <summary>Null when a window can be opened; otherwise the reason, in one line that names <paramref name="appName"/>.</summary>
     public static string? DisplayProblem(string appName) => DisplayProbe.Problem(appName);
 
@@ -100,8 +106,13 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public void Poll(InputState input)
     {
-        // The second poll comes after the first frame is on the screen: time to open the audio device.
-        if (++_polls == 2) _audio.Open();
+        // The second poll comes after the first frame is on the screen: time to open the audio device, and to let go
+        // of the display the early look kept.
+        if (++_polls == 2)
+        {
+            DisplayProbe.Release();
+            _audio.Open();
+        }
         // Raylib gathered the events at the end of the last frame.
         if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
         foreach (var (raylibKey, key) in Keys)
@@ -144,5 +155,6 @@ public sealed class RaylibBackend : IPlatformBackend
         _audio.Dispose();
         _graphics.Dispose();
         Rl.CloseWindow();
+        DisplayProbe.Release();
     }
 }

@@ -260,8 +260,10 @@ public sealed class GameHost : IDisposable
                 if (statsTime >= 5.0)
                 {
                     var allocated = GC.GetTotalAllocatedBytes();
+                    // The frame number makes each line its own: the console folds a line equal to the one before
+                    // into a count, and a measuring script would miss it.
                     Log.Info($"Frame rate {statsFrames / statsTime:F1} fps over {statsTime:F1} s in scene {SceneNumber}, slowest frame {slowest * 1000:F1} ms, "
-                        + $"allocated {(allocated - statsAllocated) / 1024.0 / statsTime:F1} KB/s, gen2 collections {GC.CollectionCount(2)}");
+                        + $"allocated {(allocated - statsAllocated) / 1024.0 / statsTime:F1} KB/s, gen2 collections {GC.CollectionCount(2)}, up to frame {Frame}");
                     statsAllocated = allocated;
                     statsTime = slowest = 0;
                     statsFrames = 0;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.ExceptionServices;
 using TruckWorks.Game;
 using TruckWorks.Game.Shell;
 using TruckWorks.Platform.Backends.Raylib;
@@ -30,23 +29,7 @@ internal static class Program
         }
 
         NativeHeap.ReturnLargeBlocks();
-        // Raylib kills the process when the display, GLX or OpenGL 3.3 is missing, so look first. Looking loads the
-        // graphics driver, which takes a while: it runs on its own thread while the content is found, and its answer
-        // still comes before anything else is said.
-        RaylibBackend.BeginDisplayCheck(App.Name);
-        string? content = null;
-        ExceptionDispatchInfo? notFound = null;
-        try
-        {
-            // Before the window opens, so a broken installation does not flash one. The first scene is read and
-            // decoded while the window opens, which needs the game's component types known first.
-            content = ContentLocator.Find();
-            GameSceneTypes.Register();
-        }
-        catch (Exception e)
-        {
-            notFound = ExceptionDispatchInfo.Capture(e);
-        }
+        // Raylib kills the process when the display, GLX or OpenGL 3.3 is missing, so look first.
         if (RaylibBackend.DisplayProblem(App.Name) is { } problem)
         {
             Console.Error.WriteLine(problem);
@@ -62,16 +45,19 @@ internal static class Program
         var code = 0;
         try
         {
-            notFound?.Throw();
+            // Before the window opens, so a broken installation does not flash one. The first scene is read and
+            // decoded while the window opens, which needs the game's component types known first.
+            var content = ContentLocator.Find();
+            GameSceneTypes.Register();
             var options = new HostOptions
             {
                 App = App,
                 ContentRoot = content,
                 ConsoleLevel = console,
-                Preload = ScenePreload.Start(content!, RequestedScene()),
+                Preload = ScenePreload.Start(content, RequestedScene()),
                 RandomSeed = RequestedSeed(),
             };
-            host = GameHost.Create(() => OpenWindow(content!), options, new SystemUrlOpener());
+            host = GameHost.Create(() => OpenWindow(content), options, new SystemUrlOpener());
             host.Start(StartScene());
             host.Run();
         }

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using TruckWorks.Platform.Logging;
 
@@ -26,63 +25,10 @@ internal static unsafe class DisplayProbe
     // each one is tens of milliseconds of driver start-up before the first frame.
     private static string? _passed;
 
-    // A look begun on its own thread while the program gets ready.
-    private static EarlyLook? _early;
-
     // The display that passed stays open until the window's first frame: closing it unloads the driver, which
     // raylib would then load again, and the closing itself is time before the window.
     private static nint _held;
     private static nint _close;
-
-    /// <summary>
-    /// Starts the look on a thread of its own, with a display connection of its own; <see cref="Problem"/> waits for
-    /// its answer, so it is over before raylib opens its display.
-    /// </summary>
-    public static void Begin(string appName)
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || _early is not null) return;
-        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(x11) || x11 == _passed) return;
-        _early = new EarlyLook(x11, appName);
-    }
-
-    private sealed class EarlyLook
-    {
-        private readonly Thread _thread;
-        private readonly string _appName;
-        private string? _problem;
-        private ExceptionDispatchInfo? _failure;
-
-        public EarlyLook(string x11, string appName)
-        {
-            Display = x11;
-            _appName = appName;
-            _thread = new Thread(Run) { IsBackground = true, Name = "Display check" };
-            _thread.Start();
-        }
-
-        public string Display { get; }
-
-        public string? Answer()
-        {
-            _thread.Join();
-            _failure?.Throw();
-            return _problem;
-        }
-
-        private void Run()
-        {
-            try
-            {
-                _problem = Look(Display, _appName);
-            }
-            catch (Exception e)
-            {
-                // Thrown where the answer is taken, as when the look ran there.
-                _failure = ExceptionDispatchInfo.Capture(e);
-            }
-        }
-    }
 
     public static string? Problem(string appName)
     {
@@ -94,18 +40,8 @@ internal static unsafe class DisplayProbe
                 ? $"{appName} needs a graphical display (DISPLAY is not set)"
                 : $"{appName} needs an X display, and this Wayland session has none (DISPLAY is not set): install XWayland (Debian: xwayland) or log in to an X11 session";
         }
-        string? problem;
-        if (_early is { } early)
-        {
-            _early = null;
-            var answer = early.Answer();
-            problem = early.Display == x11 ? answer : Look(x11, appName);
-        }
-        else
-        {
-            if (x11 == _passed) return null;
-            problem = Look(x11, appName);
-        }
+        if (x11 == _passed) return null;
+        var problem = Look(x11, appName);
         if (problem is null) _passed = x11;
         return problem;
     }

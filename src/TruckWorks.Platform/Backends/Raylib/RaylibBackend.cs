@@ -85,12 +85,6 @@ public sealed class RaylibBackend : IPlatformBackend
         }
     }
 
-    /// <summary>
-    /// Starts looking at the display on a thread of its own (it loads the graphics driver, tens of milliseconds), for
-    /// <see cref="DisplayProblem"/> to answer from.
-    /// </summary>
-    public static void BeginDisplayCheck(string appName) => DisplayProbe.Begin(appName);
-
     /// <summary>Null when a window can be opened; otherwise the reason, in one line that names <paramref name="appName"/>.</summary>
     public static string? DisplayProblem(string appName) => DisplayProbe.Problem(appName);
 

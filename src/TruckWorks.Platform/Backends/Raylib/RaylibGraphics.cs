@@ -92,7 +92,7 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
         Rl.EndScissorMode();
     }
 
-    public void BeginCapture(RectF? part)
+    public RectF BeginCapture(RectF? part)
     {
         var (width, height) = CaptureSize();
         if (_capture is { } old && (old.Texture.Width != width || old.Texture.Height != height)) ForgetCapture();
@@ -107,19 +107,20 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
         var (offset, scale) = KeepsWindowPixels ? (new Vector2(lb.X - px, lb.Y - py), lb.Scale) : (Vector2.Zero, 1f);
         _capturingPart = part is not null;
         _capturing = true;
+        var reach = new RectF(0, 0, Screen.Width, Screen.Height);
         if (part is { } p)
         {
             // Raylib's y runs down: the part's top is the smaller y. Whole pixels round it, the clear obeys it too.
-            var x0 = (int)MathF.Floor(offset.X + p.X * scale);
-            var y0 = (int)MathF.Floor(offset.Y + (Screen.Height - p.Y - p.Height) * scale);
-            var x1 = (int)MathF.Ceiling(offset.X + (p.X + p.Width) * scale);
-            var y1 = (int)MathF.Ceiling(offset.Y + (Screen.Height - p.Y) * scale);
-            x0 = Math.Clamp(x0, 0, width);
-            y0 = Math.Clamp(y0, 0, height);
-            Rl.BeginScissorMode(x0, y0, Math.Clamp(x1, 0, width) - x0, Math.Clamp(y1, 0, height) - y0);
+            var x0 = Math.Clamp((int)MathF.Floor(offset.X + p.X * scale), 0, width);
+            var y0 = Math.Clamp((int)MathF.Floor(offset.Y + (Screen.Height - p.Y - p.Height) * scale), 0, height);
+            var x1 = Math.Clamp((int)MathF.Ceiling(offset.X + (p.X + p.Width) * scale), 0, width);
+            var y1 = Math.Clamp((int)MathF.Ceiling(offset.Y + (Screen.Height - p.Y) * scale), 0, height);
+            Rl.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+            reach = new RectF((x0 - offset.X) / scale, Screen.Height - (y1 - offset.Y) / scale, (x1 - x0) / scale, (y1 - y0) / scale);
         }
         Rl.ClearBackground(ToRl(_clear));
         Rl.BeginMode2D(new Camera2D(offset, Vector2.Zero, 0f, scale));
+        return reach;
     }
 
     public bool KeepsWindowPixels => Letterbox.Scale <= 1f;

@@ -388,6 +388,18 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
         texture.BackendVersion = -1;
     }
 
+    private static void CopyChangedRows(Texture2D gpu, Texture texture)
+    {
+        var from = texture.ChangedRowsFrom;
+        var rows = texture.ChangedRowsTo - from;
+        texture.ChangesCopied();
+        if (rows <= 0) return;
+        // Quads already batched with the old pixels must be drawn before the pixels change.
+        Rlgl.DrawRenderBatchActive();
+        var rowBytes = texture.Width * 4;
+        Rl.UpdateTextureRec(gpu, new Rectangle(0, from, texture.Width, rows), new ReadOnlySpan<byte>(texture.Pixels, from * rowBytes, rows * rowBytes));
+    }
+
     /// <summary>Makes or refreshes the GPU copy of a texture; returns its id.</summary>
     private uint Prepare(Texture texture)
     {
@@ -397,13 +409,12 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
             _textures.Add(gpu);
             texture.BackendHandle = gpu;
             texture.BackendVersion = texture.Version;
+            texture.ChangesCopied();
             if (texture.DiscardPixelsAfterUpload) texture.DiscardPixels();
         }
         if (texture.BackendVersion != texture.Version)
         {
-            // Quads already batched with the old pixels must be drawn before the pixels change.
-            Rlgl.DrawRenderBatchActive();
-            Rl.UpdateTexture(gpu.Texture, texture.Pixels);
+            CopyChangedRows(gpu.Texture, texture);
             texture.BackendVersion = texture.Version;
             if (texture.DiscardPixelsAfterUpload) texture.DiscardPixels();
         }

@@ -99,6 +99,8 @@ public partial class OrvelMasking : Component
     public byte[]? pixels;
     public byte[]? maskPixels;
     public byte[]? clearPixels;
+    // Whether clearPixels is a picture's own array, which the canvas must never write into.
+    private bool clearPixelsShared;
     public Vector3 location;
     public Touch touch;
     public Vector3 offset;
@@ -140,6 +142,7 @@ public partial class OrvelMasking : Component
     protected override void OnCloned()
     {
         pixels = clearPixels = lockMaskPixels = maskPixels = customBrushBytes = null;
+        clearPixelsShared = false;
         drawingTexture = null;
         previewLineCircleStart = previewLineCircleEnd = null;
         OnPrecentageAlphaChange = null;
@@ -294,19 +297,28 @@ public partial class OrvelMasking : Component
     public void ReadClearingImage()
     {
         var size = texWidth * texHeight * 4;
-        if (clearPixels is null || clearPixels.Length != size) clearPixels = new byte[size];
         var source = CanvasMaterial?.GetTexture(targetTexture);
         if (source is null || !source.IsReadable || source.Pixels.Length != size)
         {
             // Pictures of the content folder lose their CPU copy once the GPU has them; the canvas must read them when it wakes.
             var name = source?.Name ?? "(none)";
             Log.Error($"The clearing image '{name}' cannot be read; the canvas starts opaque white");
+            if (clearPixels is null || clearPixels.Length != size || clearPixelsShared) clearPixels = new byte[size];
+            clearPixelsShared = false;
             FillClearColor(clearPixels);
             if (pixels is not null && pixels.Length == size) FillClearColor(pixels);
             PaintedAll();
             return;
         }
-        Buffer.BlockCopy(source.Pixels, 0, clearPixels, 0, size);
+        // A picture that never changes lends its pixels (2 MB for the garden's dirt) instead of a copy: nothing
+        // writes to them, and dropping its CPU copy later lets go of the texture's hold only.
+        clearPixelsShared = source.DiscardPixelsAfterUpload && !ReferenceEquals(source.Pixels, pixels);
+        if (clearPixelsShared) clearPixels = source.Pixels;
+        else
+        {
+            if (clearPixels is null || clearPixels.Length != size || ReferenceEquals(clearPixels, pixels)) clearPixels = new byte[size];
+            Buffer.BlockCopy(source.Pixels, 0, clearPixels, 0, size);
+        }
         if (pixels is not null && pixels.Length == size && !ReferenceEquals(source.Pixels, pixels))
             Buffer.BlockCopy(clearPixels, 0, pixels, 0, size);
         drawingTexture?.Upload();

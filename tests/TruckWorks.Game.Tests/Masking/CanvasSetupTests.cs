@@ -236,6 +236,30 @@ public class CanvasSetupTests
         Assert.Equal(new Vector2(1 * 2.25f * 2.25f, 0), rig.Canvas.canvasSizeAdjust);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_picture_that_never_changes_lends_its_pixels_and_no_painting_or_failed_read_writes_into_them(bool neverChanges)
+    {
+        var image = Texture.Filled(16, 8, CanvasRig.Dirt, "dirt");
+        image.DiscardPixelsAfterUpload = neverChanges;
+        var before = (byte[])image.Pixels.Clone();
+        using var rig = CanvasRig.Create(16, 8, c => c.brushSize = 3, image: image);
+        Assert.Equal(neverChanges, ReferenceEquals(image.Pixels, rig.Canvas.clearPixels));
+        rig.Canvas.SetPaintColor(new Color32(0, 0, 0, 0));
+        rig.Canvas.DrawCircle(8, 4);
+        rig.Canvas.EraseWithImage(4, 4);
+        rig.Canvas.ClearImageWithImage();
+        Assert.Equal(CanvasRig.Dirt, rig.Pixel(8, 4));
+
+        // A picture that can no longer be read: the canvas starts white in an array of its own.
+        rig.Material.MainTexture = new Texture(16, 8, new byte[16 * 8 * 4], "gone") { IsReadable = false };
+        rig.Canvas.ReadClearingImage();
+        Assert.True(rig.Logged(LogLevel.Error, "The clearing image 'gone' cannot be read; the canvas starts opaque white"));
+        Assert.Equal(before, image.Pixels);
+        Assert.Equal(Color32.White, rig.Pixel(8, 4));
+    }
+
     [Fact]
     public void The_line_markers_are_made_once_and_follow_the_paint_colour_and_brush_size()
     {

@@ -155,6 +155,72 @@ internal sealed class DrawList
         return -1;
     }
 
+    /// <summary>
+    /// Up to <paramref name="areas"/>' length places (virtual pixels, cut to the screen), the biggest first, that calls
+    /// from <paramref name="from"/> on paint over with opaque pixels whatever lies there: upright quads of one opaque
+    /// colour, or of a picture at its <see cref="Texture.OpaqueRect"/>, drawn without fading. A place inside a bigger
+    /// one is left out. Gives how many were found.
+    /// </summary>
+    public int HiddenAreas(int from, Span<RectF> areas)
+    {
+        var found = 0;
+        for (var i = from; i < Count; i++)
+        {
+            if (!OpaqueArea(_commands[i], out var area)) continue;
+            var size = area.Width * area.Height;
+            var place = 0;
+            var inside = false;
+            for (var k = 0; k < found && !inside; k++)
+            {
+                inside = Contains(areas[k], area);
+                if (areas[k].Width * areas[k].Height >= size) place = k + 1;
+            }
+            if (inside || place >= areas.Length) continue;
+            // Those it holds go; the rest move down a place.
+            var kept = place;
+            for (var k = place; k < found; k++)
+                if (!Contains(area, areas[k])) areas[kept++] = areas[k];
+            found = Math.Min(kept + 1, areas.Length);
+            for (var k = found - 1; k > place; k--) areas[k] = areas[k - 1];
+            areas[place] = area;
+        }
+        return found;
+    }
+
+    private static bool OpaqueArea(in Command c, out RectF area)
+    {
+        area = default;
+        if (c.Kind != Kind.Quad || c.Tint.A != 255) return false;
+        var q = c.Quad;
+        if (q.P0.Y != q.P1.Y || q.P2.Y != q.P3.Y || q.P0.X != q.P3.X || q.P1.X != q.P2.X) return false;
+        float s0 = 0f, s1 = 1f, t0 = 0f, t1 = 1f;
+        if (c.Texture is { } texture)
+        {
+            if (texture.OpaqueRect is not { } rect || texture.Strips is not null || !TextureCoverage.CanCut(q)) return false;
+            // Where the picture's opaque rectangle lies along the quad's sides, from 0 to 1.
+            (s0, s1) = Span(rect.X / texture.Width, (rect.X + rect.Width) / texture.Width, q.Uv0.X, q.Uv1.X);
+            (t0, t1) = Span(rect.Y / texture.Height, (rect.Y + rect.Height) / texture.Height, q.Uv0.Y, q.Uv3.Y);
+        }
+        var x0 = MathF.Max(0f, MathF.Min(q.P0.X + (q.P1.X - q.P0.X) * s0, q.P0.X + (q.P1.X - q.P0.X) * s1));
+        var x1 = MathF.Min(Screen.Width, MathF.Max(q.P0.X + (q.P1.X - q.P0.X) * s0, q.P0.X + (q.P1.X - q.P0.X) * s1));
+        var y0 = MathF.Max(0f, MathF.Min(q.P0.Y + (q.P3.Y - q.P0.Y) * t0, q.P0.Y + (q.P3.Y - q.P0.Y) * t1));
+        var y1 = MathF.Min(Screen.Height, MathF.Max(q.P0.Y + (q.P3.Y - q.P0.Y) * t0, q.P0.Y + (q.P3.Y - q.P0.Y) * t1));
+        if (x1 <= x0 || y1 <= y0) return false;
+        area = new RectF(x0, y0, x1 - x0, y1 - y0);
+        return true;
+    }
+
+    // The part of [a, b] (texture coordinates) that a quad side running from `from` to `to` shows, as shares of the side.
+    private static (float, float) Span(float a, float b, float from, float to)
+    {
+        var s0 = Math.Clamp((a - from) / (to - from), 0f, 1f);
+        var s1 = Math.Clamp((b - from) / (to - from), 0f, 1f);
+        return s0 <= s1 ? (s0, s1) : (s1, s0);
+    }
+
+    private static bool Contains(RectF outer, RectF inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
+
     /// <summary>Whether calls <paramref name="from"/> to <paramref name="to"/> (exclusive) draw exactly what the other list's do.</summary>
     public bool SameAs(DrawList other, int from, int to)
     {

@@ -168,9 +168,9 @@ public class VisibleDrawingTests
             Kept = true;
         }
 
-        public bool ShowCapture()
+        public bool ShowCapture(ReadOnlySpan<RectF> hidden)
         {
-            Log.Add(Kept ? "show" : "nothing kept");
+            Log.Add(!Kept ? "nothing kept" : hidden.IsEmpty ? "show" : "show around " + string.Join(" ", hidden.ToArray().Select(h => $"{h.X},{h.Y},{h.Width},{h.Height}")));
             return Kept;
         }
 

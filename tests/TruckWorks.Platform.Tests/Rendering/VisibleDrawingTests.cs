@@ -170,7 +170,7 @@ public class VisibleDrawingTests
 
         public bool ShowCapture(ReadOnlySpan<RectF> hidden)
         {
-            Log.Add(!Kept ? "nothing kept" : hidden.IsEmpty ? "show" : "show around " + string.Join(" ", hidden.ToArray().Select(h => $"{h.X},{h.Y},{h.Width},{h.Height}")));
+            Log.Add(!Kept ? "nothing kept" : hidden.IsEmpty ? "show" : "show around " + string.Join(" ", hidden.ToArray().Select(h => $"{MathF.Round(h.X, 2)},{MathF.Round(h.Y, 2)},{MathF.Round(h.Width, 2)},{MathF.Round(h.Height, 2)}")));
             return Kept;
         }
 
@@ -288,5 +288,54 @@ public class VisibleDrawingTests
         // The picture is taken again without it, and it is drawn over the dim, as its nine copies.
         Assert.Equal(["begin", "capture", "Opaque", "box170", "captured", "show", .. Enumerable.Repeat("Go", 9), "end"],
             Frame(new Color32(200, 0, 0, 255)));
+    }
+
+    [Fact]
+    public void The_kept_picture_is_not_copied_where_an_opaque_drawing_over_it_paints_anyway()
+    {
+        var level = Picture(TextureOpacity.Opaque);
+        // 100 x 80 with round corners: opaque from (9, 1), 82 x 78.
+        var panel = Texture.Filled(100, 80, new Color32(250, 240, 210, 255), "panel");
+        for (var y = 0; y < 80; y++)
+            for (var x = 0; x < 100; x++)
+                if ((x < 8 || x >= 92) && (y < 8 || y >= 72)) panel.SetPixel(x, y, default);
+        panel.MeasureOpacity();
+        var right = new Quad(new Vector2(400, 200), new Vector2(1400, 200), new Vector2(1400, 1000), new Vector2(400, 1000),
+            new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0.5f, 1));
+        var mirrored = Quad.FromRect(400, 200, 1000, 800) with { Uv0 = new(1, 0), Uv1 = new(0, 0), Uv2 = new(0, 1), Uv3 = new(1, 1) };
+        var turned = new Quad(new Vector2(400, 200), new Vector2(1400, 210), new Vector2(1390, 1010), new Vector2(390, 1000),
+            Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
+        var cases = new (string Name, Action<IGraphics> Draw, string Shown)[]
+        {
+            ("the panel at 10 times its size", g => g.DrawQuad(panel, Quad.FromRect(400, 200, 1000, 800), Color32.White), "show around 490,210,820,780"),
+            ("its right half, stretched", g => g.DrawQuad(panel, right, Color32.White), "show around 400,210,820,780"),
+            ("mirrored", g => g.DrawQuad(panel, mirrored, Color32.White), "show around 490,210,820,780"),
+            ("fading in", g => g.DrawQuad(panel, Quad.FromRect(400, 200, 1000, 800), new Color32(255, 255, 255, 200)), "show"),
+            ("turned a little", g => g.DrawQuad(panel, turned, Color32.White), "show"),
+            ("partly off the screen", g => g.DrawQuad(null, Quad.FromRect(1700, -100, 400, 300), Color32.White), "show around 1700,0,220,200"),
+            // The biggest two, each left out where it lies inside a bigger one.
+            ("a box inside the panel and one apart", g =>
+            {
+                g.DrawQuad(null, Quad.FromRect(100, 100, 200, 100), Color32.White);
+                g.DrawQuad(panel, Quad.FromRect(400, 200, 1000, 800), Color32.White);
+                g.DrawQuad(null, Quad.FromRect(600, 400, 300, 200), Color32.White);
+                g.DrawQuad(null, Quad.FromRect(1500, 100, 50, 50), Color32.White);
+            }, "show around 490,210,820,780 100,100,200,100"),
+        };
+        foreach (var (name, draw, shown) in cases)
+        {
+            var inner = new CapturingGraphics();
+            var drawing = new VisibleDrawing(inner);
+            for (var frame = 0; frame < 3; frame++)
+            {
+                inner.Log.Clear();
+                drawing.BeginFrame(Sky);
+                drawing.DrawQuad(level, Quad.FromRect(0, 0, 1920, 1080), Color32.White);
+                drawing.DrawQuad(null, Quad.FromRect(0, 0, 1920, 1080), new Color32(20, 20, 40, 170));
+                draw(drawing);
+                drawing.EndFrame();
+            }
+            Assert.True(inner.Log[1] == shown, $"{name}: {inner.Log[1]}");
+        }
     }
 }

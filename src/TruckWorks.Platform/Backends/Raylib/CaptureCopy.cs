@@ -56,8 +56,10 @@ internal static class CaptureCopy
             cuts[cutCount++] = y0;
             cuts[cutCount++] = y1;
         }
+        // Sorted in place by hand: a span's own sort makes a comparison delegate each time under the compiled program.
         var sorted = cuts[..cutCount];
-        sorted.Sort();
+        for (var i = 1; i < sorted.Length; i++)
+            for (var k = i; k > 0 && sorted[k - 1] > sorted[k]; k--) (sorted[k - 1], sorted[k]) = (sorted[k], sorted[k - 1]);
         Span<(int X0, int X1)> across = stackalloc (int, int)[MaxHidden];
         var made = 0;
         for (var band = 0; band + 1 < sorted.Length; band++)

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace TruckWorks.Platform.Rendering;
 
 /// <summary>
@@ -10,6 +12,11 @@ internal static class OpaqueInterior
     // Smaller pictures hide too little to be worth the look.
     private const int MinSide = 64;
 
+    // Looked for in blocks of this many pixels a side, each opaque only if all its pixels are: a few pixels of a
+    // panel's edge are lost, and the search costs a sixteenth (measured: a 1100 x 760 panel took a fifth of its
+    // decoding pixel by pixel).
+    private const int Block = 4;
+
     /// <summary>
     /// The rectangle in pixels of RGBA pixels (row 0 at the bottom, as texture coordinates run), or null when it would
     /// be small.
@@ -17,31 +24,46 @@ internal static class OpaqueInterior
     public static RectF? Of(ReadOnlySpan<byte> rgba, int width, int height)
     {
         if (width < MinSide || height < MinSide || rgba.Length != width * height * 4) return null;
-        // For each column, how many opaque pixels run down from the row looked at; the biggest rectangle resting on
-        // each row is found in those heights with a stack of rising columns.
-        var heights = new int[width + 1];
-        var stack = new int[width + 1];
-        var (bestArea, bestX, bestY, bestW, bestH) = (0L, 0, 0, 0, 0);
-        for (var y = 0; y < height; y++)
+        var pixels = MemoryMarshal.Cast<byte, uint>(rgba);
+        var alphaMask = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        int columns = width / Block, rows = height / Block;
+        var opaque = new bool[columns];
+        // For each column of blocks, how many opaque blocks run down from the row looked at; the biggest rectangle
+        // resting on each row is found in those heights with a stack of rising columns.
+        var heights = new int[columns + 1];
+        var stack = new int[columns + 1];
+        var (bestArea, bestX, bestY, bestW, bestH) = (0, 0, 0, 0, 0);
+        for (var by = 0; by < rows; by++)
         {
-            var row = rgba.Slice(y * width * 4, width * 4);
-            for (var x = 0; x < width; x++) heights[x] = row[x * 4 + 3] == 255 ? heights[x] + 1 : 0;
-            var top = 0;
-            for (var x = 0; x <= width; x++)
+            Array.Fill(opaque, true);
+            for (var y = by * Block; y < (by + 1) * Block; y++)
             {
-                var h = x < width ? heights[x] : 0;
+                var row = pixels.Slice(y * width, columns * Block);
+                for (var bx = 0; bx < columns; bx++)
+                {
+                    if (!opaque[bx]) continue;
+                    var block = row.Slice(bx * Block, Block);
+                    opaque[bx] = (block[0] & block[1] & block[2] & block[3] & alphaMask) == alphaMask;
+                }
+            }
+            for (var bx = 0; bx < columns; bx++) heights[bx] = opaque[bx] ? heights[bx] + 1 : 0;
+            var top = 0;
+            for (var x = 0; x <= columns; x++)
+            {
+                var h = x < columns ? heights[x] : 0;
                 while (top > 0 && heights[stack[top - 1]] >= h)
                 {
                     var tall = heights[stack[--top]];
                     var left = top > 0 ? stack[top - 1] + 1 : 0;
-                    var area = (long)tall * (x - left);
-                    if (area > bestArea) (bestArea, bestX, bestY, bestW, bestH) = (area, left, y - tall + 1, x - left, tall);
+                    var area = tall * (x - left);
+                    if (area > bestArea) (bestArea, bestX, bestY, bestW, bestH) = (area, left, by - tall + 1, x - left, tall);
                 }
                 stack[top++] = x;
             }
         }
         // A pixel in from every side, the picture's own edges too: a repeating picture's filtering reads across them.
-        if (bestW - 2 < MinSide || bestH - 2 < MinSide) return null;
-        return new RectF(bestX + 1, bestY + 1, bestW - 2, bestH - 2);
+        var (pw, ph) = (bestW * Block - 2, bestH * Block - 2);
+        if (pw < MinSide || ph < MinSide) return null;
+        return new RectF(bestX * Block + 1, bestY * Block + 1, pw, ph);
     }
 }

@@ -23,8 +23,8 @@ public class OpaqueInteriorTests
         // The taller of the two rectangles round the corners is bigger; a pixel comes off each side.
         { "round corners", Panel(100, 80, 8), new RectF(9, 1, 82, 78) },
         { "opaque throughout: all of it", Panel(100, 80, 0), new RectF(0, 0, 100, 80) },
-        // A pixel that lets a little through splits it: the wider side of it is kept.
-        { "one translucent pixel", Panel(200, 80, 0, holeX: 60, alpha: 254), new RectF(62, 1, 137, 78) },
+        // A pixel that lets a little through splits it: the wider side of it is kept, from the next block of 4 on.
+        { "one translucent pixel", Panel(200, 80, 0, holeX: 60, alpha: 254), new RectF(65, 1, 134, 78) },
         { "too small to be worth it", Panel(60, 60, 8), null },
         { "clear throughout", Panel(100, 80, 80), null },
     };

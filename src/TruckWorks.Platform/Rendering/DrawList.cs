@@ -102,13 +102,14 @@ internal sealed class DrawList
     /// <summary>Draws calls <paramref name="from"/> to <paramref name="to"/> (exclusive) into <paramref name="graphics"/>.</summary>
     public void Replay(IGraphics graphics, int from, int to)
     {
+        FindCovers(from, to);
         for (var i = from; i < to; i++)
         {
             ref var c = ref _commands[i];
             switch (c.Kind)
             {
                 case Kind.Quad:
-                    DrawQuad(graphics, c.Texture, c.Quad, c.Tint);
+                    DrawQuad(graphics, i, c.Texture, c.Quad, c.Tint);
                     break;
                 case Kind.Triangles:
                     graphics.DrawTriangles(c.Texture, _positions.AsSpan(c.Start, c.Count),
@@ -127,16 +128,63 @@ internal sealed class DrawList
         }
     }
 
-    // A partly clear picture goes as the runs that show something: the renderer then fills only those pixels.
-    private static void DrawQuad(IGraphics graphics, Texture? texture, in Quad quad, Color32 tint)
+    // A partly clear picture goes as the runs that show something: the renderer then fills only those pixels. A
+    // picture drawn whole goes as the parts around what later calls paint opaque over it.
+    private void DrawQuad(IGraphics graphics, int index, Texture? texture, in Quad quad, Color32 tint)
     {
-        if (texture?.Coverage is not { } coverage || !TextureCoverage.CanCut(quad))
+        if (texture?.Coverage is { } coverage && TextureCoverage.CanCut(quad))
+        {
+            for (var i = 0; i < coverage.Count; i++)
+                if (coverage.Part(quad, i, out var part)) graphics.DrawQuad(texture, part, tint);
+            return;
+        }
+        if (_coverCount == 0 || texture is { Strips: not null } || !QuadCuts.CanCut(quad, texture is not null))
         {
             graphics.DrawQuad(texture, quad, tint);
             return;
         }
-        for (var i = 0; i < coverage.Count; i++)
-            if (coverage.Part(quad, i, out var part)) graphics.DrawQuad(texture, part, tint);
+        var box = Box(quad);
+        Span<RectF> holes = stackalloc RectF[QuadCuts.MaxHoles];
+        var count = 0;
+        for (var k = 0; k < _coverCount && count < holes.Length; k++)
+        {
+            if (_covers[k].Index <= index) continue;
+            var a = _covers[k].Area;
+            var x0 = MathF.Max(a.X, box.X);
+            var y0 = MathF.Max(a.Y, box.Y);
+            var x1 = MathF.Min(a.X + a.Width, box.X + box.Width);
+            var y1 = MathF.Min(a.Y + a.Height, box.Y + box.Height);
+            if ((x1 - x0) * (y1 - y0) >= MinCut && x1 > x0) holes[count++] = new RectF(x0, y0, x1 - x0, y1 - y0);
+        }
+        if (count == 0)
+        {
+            graphics.DrawQuad(texture, quad, tint);
+            return;
+        }
+        Span<Quad> parts = stackalloc Quad[QuadCuts.MaxParts];
+        var made = QuadCuts.Around(quad, box, holes[..count], parts);
+        foreach (ref readonly var part in parts[..made]) graphics.DrawQuad(texture, part, tint);
+    }
+
+    // What calls from..to paint opaque, for cutting what they draw over: places smaller than this are not worth the
+    // extra quads.
+    private const float MinCut = 64f * 64f;
+    private const int MaxCovers = 16;
+    private readonly (RectF Area, int Index)[] _covers = new (RectF, int)[MaxCovers];
+    private int _coverCount;
+
+    private void FindCovers(int from, int to)
+    {
+        _coverCount = 0;
+        for (var i = from; i < to && _coverCount < MaxCovers; i++)
+            if (OpaqueArea(_commands[i], out var area) && area.Width * area.Height >= MinCut) _covers[_coverCount++] = (area, i);
+    }
+
+    private static RectF Box(in Quad q)
+    {
+        var min = Vector2.Min(Vector2.Min(q.P0, q.P1), Vector2.Min(q.P2, q.P3));
+        var max = Vector2.Max(Vector2.Max(q.P0, q.P1), Vector2.Max(q.P2, q.P3));
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     /// <summary>The last call that is an opaque, upright picture over the whole screen, or -1.</summary>

@@ -29,22 +29,26 @@ public class VisibleDrawingTests
         return inner;
     }
 
-    // No picture (null) draws a plain box of the tint.
-    public static TheoryData<string, float, float, float, float, TextureOpacity?, byte, bool> Covers => new()
+    // No picture (null) draws a plain box of the tint. What reaches the backend: all four calls, or the last one alone
+    // (the cover hides everything before it), or all but the picture behind (a cover short of the screen still paints
+    // over that picture: it is cut away; lines are never cut).
+    private const string All = "quad line quad quad";
+
+    public static TheoryData<string, float, float, float, float, TextureOpacity?, byte, string> Covers => new()
     {
-        { "the whole screen, opaque", 0, 0, 1920, 1080, TextureOpacity.Opaque, 255, true },
-        { "larger than the screen", -300, -50, 2600, 1200, TextureOpacity.Opaque, 255, true },
-        { "a plain opaque box", 0, 0, 1920, 1080, null, 255, true },
-        { "a plain dim box", 0, 0, 1920, 1080, null, 254, false },
-        { "a picture that shows through", 0, 0, 1920, 1080, TextureOpacity.Mixed, 255, false },
-        { "tinted half transparent (a dim)", 0, 0, 1920, 1080, TextureOpacity.Opaque, 170, false },
-        { "one pixel short of the right edge", 0, 0, 1919, 1080, TextureOpacity.Opaque, 255, false },
+        { "the whole screen, opaque", 0, 0, 1920, 1080, TextureOpacity.Opaque, 255, "quad quad" },
+        { "larger than the screen", -300, -50, 2600, 1200, TextureOpacity.Opaque, 255, "quad quad" },
+        { "a plain opaque box", 0, 0, 1920, 1080, null, 255, "quad quad" },
+        { "a plain dim box", 0, 0, 1920, 1080, null, 254, All },
+        { "a picture that shows through", 0, 0, 1920, 1080, TextureOpacity.Mixed, 255, All },
+        { "tinted half transparent (a dim)", 0, 0, 1920, 1080, TextureOpacity.Opaque, 170, All },
+        { "one pixel short of the right edge", 0, 0, 1919, 1080, TextureOpacity.Opaque, 255, "line quad quad" },
     };
 
     [Theory]
     [MemberData(nameof(Covers))]
     public void Only_an_opaque_picture_over_the_whole_screen_hides_what_was_drawn_before_it(
-        string what, float x, float y, float width, float height, TextureOpacity? opacity, byte alpha, bool hides)
+        string what, float x, float y, float width, float height, TextureOpacity? opacity, byte alpha, string reaching)
     {
         _ = what;
         var behind = Picture(TextureOpacity.Mixed);
@@ -59,8 +63,7 @@ public class VisibleDrawingTests
             g.DrawQuad(front, Quad.FromRect(200, 200, 100, 100), Color32.White);
         });
 
-        var expected = hides ? new[] { "begin", "quad", "quad", "end" } : ["begin", "quad", "line", "quad", "quad", "end"];
-        Assert.Equal(expected, calls.Select(c => c.Kind));
+        Assert.Equal(["begin", .. reaching.Split(' '), "end"], calls.Select(c => c.Kind));
         Assert.Same(front, calls[^2].Texture);
         Assert.Equal(Sky, calls[0].Tint);
     }

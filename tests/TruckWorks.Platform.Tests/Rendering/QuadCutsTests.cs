@@ -8,7 +8,10 @@ public class QuadCutsTests
 {
     private static readonly Quad Mirrored = Quad.FromRect(400, 200, 1100, 760) with
     {
-        Uv0 = new(0.9f, 0.1f), Uv1 = new(0.2f, 0.1f), Uv2 = new(0.2f, 0.7f), Uv3 = new(0.9f, 0.7f),
+        Uv0 = new(0.9f, 0.1f),
+        Uv1 = new(0.2f, 0.1f),
+        Uv2 = new(0.2f, 0.7f),
+        Uv3 = new(0.9f, 0.7f),
     };
 
     public static TheoryData<string, Quad, RectF[]> Cases => new()

@@ -1,10 +1,13 @@
 #!/usr/bin/env bash
 # Measures the game's window against the bare raylib program (bench/TruckWorks.BareWindow) on one Xvfb display
 # in one run, scene by scene: process CPU per frame over a window of time, the first frame after process start
-# and peak resident memory. Usage: bench/measure-scenes.sh [--aot] [seconds per scene, default 30] [scene labels...]
+# and peak resident memory. Usage: bench/measure-scenes.sh [--aot] [--size WxH] [seconds per scene, default 30]
+# [scene labels...], in that order.
 # --aot measures both programs compiled ahead of time, as the Linux packages ship the game.
 # Needs xvfb-run and xdotool (Debian packages xvfb, xdotool). Release builds.
-set -euo pipefail
+set -Eeuo pipefail
+# A step that fails names itself rather than ending the run without a word.
+trap 'echo "measure-scenes.sh: line $LINENO: \"$BASH_COMMAND\" exited with $?" >&2' ERR
 cd "$(dirname "$0")/.."
 if [ "${1:-}" = "--inside" ]; then
   shift

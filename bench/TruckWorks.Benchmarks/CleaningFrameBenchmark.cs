@@ -8,7 +8,7 @@ namespace TruckWorks.Benchmarks;
 
 /// <summary>
 /// One headless frame of the cleaning level while the truck drives and the brush cleans: a stamp of radius 60
-/// and the whole-canvas upload, but not the coverage count, which runs one frame in 30 and is measured apart.
+/// and the upload of the rows it painted, but not the coverage count, which runs one frame in 30 and is measured apart.
 /// </summary>
 [MemoryDiagnoser]
 public class CleaningFrameBenchmark

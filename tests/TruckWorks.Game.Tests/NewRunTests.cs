@@ -22,6 +22,8 @@ public class NewRunTests
         ["TruckWorks.Platform.Backends.Raylib.RaylibLog._quiet"] = "a native hook, set once a process",
         ["TruckWorks.Platform.Backends.Raylib.DisplayProbe._xErrors"] = "the display probe's X error count, cleared before each use",
         ["TruckWorks.Platform.Backends.Raylib.DisplayProbe._passed"] = "the display that passed the probe, a fact about the process",
+        ["TruckWorks.Platform.Backends.Raylib.DisplayProbe._held"] = "the passed display, kept open until the window's first frame",
+        ["TruckWorks.Platform.Backends.Raylib.DisplayProbe._close"] = "the passed display, kept open until the window's first frame",
     };
 
     [Fact]

@@ -96,7 +96,10 @@ public partial class OrvelMasking
     public void DrawCircle(int x, int y)
     {
         if (pixels is not null)
+        {
             CanvasPixels.StampCircle(pixels, clearPixels, texWidth, texHeight, x, y, brushSize, paintColor.A, Restoring, FallbackAlpha);
+            PaintedAround(y);
+        }
         CheckAlphaPrecentage();
     }
 
@@ -116,6 +119,7 @@ public partial class OrvelMasking
             if (y0 < 1) y0 = 1;
             else if (y0 + h >= texHeight) y0 = texHeightMinusCustomBrushHeight;
 
+            Painted(Math.Max(y0, 0), (int)Math.Min((long)y0 + h, texHeight));
             var restoring = Restoring;
             var lockMask = useLockArea && lockMaskPixels?.Length == canvas.Length ? lockMaskPixels : null;
             for (var j = 0; j < h; j++)
@@ -147,7 +151,12 @@ public partial class OrvelMasking
     {
         if (pixels is null) return;
         CanvasPixels.EraseCircle(pixels, clearPixels, texWidth, texHeight, x, y, brushSize, FallbackAlpha);
+        PaintedAround(y);
     }
+
+    // A circular stamp at row y covers rows y - r to y + r - 1.
+    private void PaintedAround(int y) =>
+        Painted((int)Math.Clamp((long)y - brushSize, 0, texHeight), (int)Math.Clamp((long)y + brushSize, 0, texHeight));
 
     public void DrawPatternCircle(int x, int y)
     {
@@ -163,6 +172,8 @@ public partial class OrvelMasking
     {
         var canvas = pixels;
         if (canvas is null || pixel < 0 || pixel > canvas.Length - 4) return;
+        var row = pixel / 4 / Math.Max(texWidth, 1);
+        Painted(row, row + 1);
         canvas[pixel] = paintColor.R;
         canvas[pixel + 1] = paintColor.G;
         canvas[pixel + 2] = paintColor.B;

@@ -303,6 +303,7 @@ public partial class OrvelMasking : Component
             Log.Error($"The clearing image '{name}' cannot be read; the canvas starts opaque white");
             FillClearColor(clearPixels);
             if (pixels is not null && pixels.Length == size) FillClearColor(pixels);
+            PaintedAll();
             return;
         }
         Buffer.BlockCopy(source.Pixels, 0, clearPixels, 0, size);
@@ -346,6 +347,7 @@ public partial class OrvelMasking : Component
         }
         if (pixels is null) return;
         FillClearColor(pixels);
+        PaintedAll();
         UpdateTexture();
     }
 
@@ -464,8 +466,28 @@ public partial class OrvelMasking : Component
     void UpdateTexture()
     {
         textureNeedsUpdate = false;
-        drawingTexture?.Upload();
+        // Only the rows painted since the last upload go to the GPU: the rest are as they were.
+        drawingTexture?.UploadRows(paintedFrom, paintedTo - paintedFrom);
+        paintedFrom = paintedTo = 0;
     }
+
+    // Rows of the canvas written since the last upload, from paintedFrom up to (not including) paintedTo.
+    private int paintedFrom, paintedTo;
+
+    private void Painted(int first, int end)
+    {
+        if (end <= first) return;
+        if (paintedTo == paintedFrom)
+        {
+            paintedFrom = first;
+            paintedTo = end;
+            return;
+        }
+        paintedFrom = Math.Min(paintedFrom, first);
+        paintedTo = Math.Max(paintedTo, end);
+    }
+
+    private void PaintedAll() => Painted(0, texHeight);
 
     private void FillClearColor(byte[] buffer)
     {

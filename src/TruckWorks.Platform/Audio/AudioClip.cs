@@ -2,16 +2,61 @@ using System.Buffers.Binary;
 
 namespace TruckWorks.Platform.Audio;
 
-/// <summary>A sound clip: the WAV file's bytes and its length.</summary>
-public sealed class AudioClip(string name, byte[] fileBytes, float duration)
+/// <summary>A sound clip: the WAV file's bytes, or where to read them again, and its length.</summary>
+public sealed class AudioClip
 {
-    public string Name { get; } = name;
-    public byte[] FileBytes { get; } = fileBytes;
+    private readonly byte[]? _fileBytes;
+    private readonly Func<byte[]?>? _readFile;
+
+    public AudioClip(string name, byte[] fileBytes, float duration)
+    {
+        Name = name;
+        _fileBytes = fileBytes;
+        Duration = duration;
+    }
+
+    private AudioClip(string name, Func<byte[]?> readFile, float duration)
+    {
+        Name = name;
+        _readFile = readFile;
+        Duration = duration;
+    }
+
+    public string Name { get; }
 
     /// <summary>Length in seconds at pitch 1.</summary>
-    public float Duration { get; } = duration;
+    public float Duration { get; }
 
     public override string ToString() => Name;
+
+    /// <summary>
+    /// The WAV file's bytes for the decoder: those the clip was made with, or its file read again, checked and set
+    /// right as <see cref="FromWav"/> does; null when the file no longer reads as a sound.
+    /// </summary>
+    public byte[]? ReadFileBytes()
+    {
+        if (_fileBytes is not null) return _fileBytes;
+        if (_readFile!() is not { } bytes) return null;
+        try
+        {
+            _ = ReadWavDuration(Name, bytes);
+            return bytes;
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Like <see cref="FromWav"/>, but the bytes do not stay with the clip: only the decoder wants them, once, and
+    /// <paramref name="readAgain"/> reads them then (the music alone is a megabyte held for the run otherwise).
+    /// </summary>
+    public static AudioClip FromWavFile(string name, byte[] bytes, Func<byte[]?> readAgain)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        return new AudioClip(name, readAgain, ReadWavDuration(name, bytes));
+    }
 
     // What a writer that streams leaves in a size it could not know yet.
     private const uint SizeUnset = uint.MaxValue;

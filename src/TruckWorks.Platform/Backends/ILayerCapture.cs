@@ -12,9 +12,10 @@ public interface ILayerCapture
     /// <summary>
     /// What is drawn from now on goes into the kept picture, which starts as the frame's clear colour. With
     /// <paramref name="part"/> (virtual pixels) only that part of the picture is cleared and drawn again; the rest
-    /// stays as it was.
+    /// stays as it was. Returns where drawing can still reach (virtual pixels): the part grown to the picture's whole
+    /// pixels, or the whole screen.
     /// </summary>
-    void BeginCapture(RectF? part);
+    RectF BeginCapture(RectF? part);
 
     /// <summary>Back to drawing into the window; the kept picture is not shown yet.</summary>
     void EndCapture();

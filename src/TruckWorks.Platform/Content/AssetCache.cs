@@ -173,7 +173,7 @@ public sealed class AssetCache(string? contentRoot)
         if (!ReadFile("sounds", name, ".wav", FileKind.Sound, out var bytes, out var error)) return new(null, error);
         try
         {
-            return new(AudioClip.FromWav(name, bytes), null);
+            return new(AudioClip.FromWavFile(name, bytes, () => ReadFile("sounds", name, ".wav", FileKind.Sound, out var again, out _) ? again : null), null);
         }
         catch (InvalidDataException e)
         {

@@ -196,13 +196,14 @@ public sealed class GameHost : IDisposable
     private HeadlessBackend Headless => _backend as HeadlessBackend ?? throw new InvalidOperationException("Only a headless run takes injected input");
 
     /// <summary>
-    /// Starts checking every scene file off the main thread, then loads scene 0 (or <paramref name="scene"/>)
-    /// directly, before the first frame.
+    /// Starts checking every scene file off the main thread (a window, once its first frame is shown), then loads
+    /// scene 0 (or <paramref name="scene"/>) directly, before the first frame.
     /// </summary>
     public void Start(int scene = 0)
     {
         Runtime.MakeCurrent();
-        Runtime.CheckScenes();
+        // The checks' reading and collections would otherwise share the first frame's time in a window.
+        if (_backend.IsHeadless) Runtime.CheckScenes();
         if (Options.Preload is { } preload && preload.Scene == scene && Options.SceneLoader is null)
             Runtime.LoadPreparedNow(preload.Prepared.GetAwaiter().GetResult());
         else
@@ -260,8 +261,10 @@ public sealed class GameHost : IDisposable
                 if (statsTime >= 5.0)
                 {
                     var allocated = GC.GetTotalAllocatedBytes();
+                    // The frame number makes each line its own: the console folds a line equal to the one before
+                    // into a count, and a measuring script would miss it.
                     Log.Info($"Frame rate {statsFrames / statsTime:F1} fps over {statsTime:F1} s in scene {SceneNumber}, slowest frame {slowest * 1000:F1} ms, "
-                        + $"allocated {(allocated - statsAllocated) / 1024.0 / statsTime:F1} KB/s, gen2 collections {GC.CollectionCount(2)}");
+                        + $"allocated {(allocated - statsAllocated) / 1024.0 / statsTime:F1} KB/s, gen2 collections {GC.CollectionCount(2)}, up to frame {Frame}");
                     statsAllocated = allocated;
                     statsTime = slowest = 0;
                     statsFrames = 0;
@@ -271,6 +274,7 @@ public sealed class GameHost : IDisposable
             first = false;
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             Log.Info($"First frame shown {since.TotalMilliseconds:F0} ms after the process started");
+            Runtime.CheckScenes();
         }
         Preferences.Save();
     }

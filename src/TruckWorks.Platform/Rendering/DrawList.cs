@@ -102,31 +102,67 @@ internal sealed class DrawList
     /// <summary>Draws calls <paramref name="from"/> to <paramref name="to"/> (exclusive) into <paramref name="graphics"/>.</summary>
     public void Replay(IGraphics graphics, int from, int to)
     {
-        FindCovers(from, to);
+        FindCovers(from, to, null);
+        for (var i = from; i < to; i++) Replay(graphics, i);
+    }
+
+    /// <summary>
+    /// Like <see cref="Replay(IGraphics, int, int)"/> for drawing cut to <paramref name="within"/>: calls wholly
+    /// outside it are left out. Under a software renderer each call costs its state even where nothing of it is
+    /// drawn, and the part of a kept picture taken again is small.
+    /// </summary>
+    public void Replay(IGraphics graphics, int from, int to, RectF within)
+    {
+        FindCovers(from, to, within);
         for (var i = from; i < to; i++)
         {
-            ref var c = ref _commands[i];
-            switch (c.Kind)
-            {
-                case Kind.Quad:
-                    DrawQuad(graphics, i, c.Texture, c.Quad, c.Tint);
-                    break;
-                case Kind.Triangles:
-                    graphics.DrawTriangles(c.Texture, _positions.AsSpan(c.Start, c.Count),
-                        c.HasUv ? _uvs.AsSpan(c.Start, c.Count) : [], _indices.AsSpan(c.IndexStart, c.IndexCount), c.Tint);
-                    break;
-                case Kind.Line:
-                    graphics.DrawLine(c.From, c.To, c.Size, c.Tint);
-                    break;
-                case Kind.Text:
-                    graphics.DrawText(c.Text!, c.From, c.Size, c.Tint, c.Align);
-                    break;
-                case Kind.OutlinedText:
-                    graphics.DrawOutlinedText(c.Text!, c.From, c.Size, c.Tint, c.Outline, c.To.X, c.Align);
-                    break;
-            }
+            var reach = IsText(_commands[i]) ? TextExtent(graphics, _commands[i]) : Extent(i);
+            if (Touch(reach, within)) Replay(graphics, i);
         }
     }
+
+    // Where a text's letters can reach: as the graphics measure it, placed by its alignment, grown by half its size
+    // (the letters' padding and smoothed edges) and by its outline.
+    private static RectF TextExtent(IGraphics graphics, in Command c)
+    {
+        var measured = graphics.MeasureText(c.Text!, c.Size);
+        var x = c.Align switch
+        {
+            TextAlign.Center => c.From.X - measured.X / 2f,
+            TextAlign.Right => c.From.X - measured.X,
+            _ => c.From.X,
+        };
+        var grow = MathF.Abs(c.Size) / 2f + (c.Kind == Kind.OutlinedText ? MathF.Abs(c.To.X) : 0f);
+        return new RectF(x - grow, c.From.Y - measured.Y / 2f - grow, measured.X + 2f * grow, measured.Y + 2f * grow);
+    }
+
+    private void Replay(IGraphics graphics, int index)
+    {
+        ref var c = ref _commands[index];
+        switch (c.Kind)
+        {
+            case Kind.Quad:
+                DrawQuad(graphics, index, c.Texture, c.Quad, c.Tint);
+                break;
+            case Kind.Triangles:
+                graphics.DrawTriangles(c.Texture, _positions.AsSpan(c.Start, c.Count),
+                    c.HasUv ? _uvs.AsSpan(c.Start, c.Count) : [], _indices.AsSpan(c.IndexStart, c.IndexCount), c.Tint);
+                break;
+            case Kind.Line:
+                graphics.DrawLine(c.From, c.To, c.Size, c.Tint);
+                break;
+            case Kind.Text:
+                graphics.DrawText(c.Text!, c.From, c.Size, c.Tint, c.Align);
+                break;
+            case Kind.OutlinedText:
+                graphics.DrawOutlinedText(c.Text!, c.From, c.Size, c.Tint, c.Outline, c.To.X, c.Align);
+                break;
+        }
+    }
+
+    // Edges that meet count as touching: a pixel there may take from both.
+    private static bool Touch(RectF a, RectF b) =>
+        a.X <= b.X + b.Width && b.X <= a.X + a.Width && a.Y <= b.Y + b.Height && b.Y <= a.Y + a.Height;
 
     // A partly clear picture goes as the runs that show something: the renderer then fills only those pixels. A
     // picture drawn whole goes as the parts around what later calls paint opaque over it.
@@ -154,7 +190,7 @@ internal sealed class DrawList
             var y0 = MathF.Max(a.Y, box.Y);
             var x1 = MathF.Min(a.X + a.Width, box.X + box.Width);
             var y1 = MathF.Min(a.Y + a.Height, box.Y + box.Height);
-            if ((x1 - x0) * (y1 - y0) >= MinCut && x1 > x0) holes[count++] = new RectF(x0, y0, x1 - x0, y1 - y0);
+            if (x1 > x0 && y1 > y0 && (x1 - x0) * (y1 - y0) >= MinCut) holes[count++] = new RectF(x0, y0, x1 - x0, y1 - y0);
         }
         if (count == 0)
         {
@@ -173,11 +209,14 @@ internal sealed class DrawList
     private readonly (RectF Area, int Index)[] _covers = new (RectF, int)[MaxCovers];
     private int _coverCount;
 
-    private void FindCovers(int from, int to)
+    // Drawing cut to a box leaves out calls outside it: those cover nothing.
+    private void FindCovers(int from, int to, RectF? within)
     {
         _coverCount = 0;
         for (var i = from; i < to && _coverCount < MaxCovers; i++)
-            if (OpaqueArea(_commands[i], out var area) && area.Width * area.Height >= MinCut) _covers[_coverCount++] = (area, i);
+            if (OpaqueArea(_commands[i], out var area) && area.Width * area.Height >= MinCut
+                && (within is not { } box || Touch(Extent(i), box)))
+                _covers[_coverCount++] = (area, i);
     }
 
     private static RectF Box(in Quad q)

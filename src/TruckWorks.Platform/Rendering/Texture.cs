@@ -207,13 +207,39 @@ public sealed class Texture
     public object? BackendHandle { get; set; }
     public int BackendVersion { get; set; } = -1;
 
-    public void Upload()
+    /// <summary>The rows changed since the backend last copied the pixels, from <see cref="ChangedRowsFrom"/> up to
+    /// (not including) <see cref="ChangedRowsTo"/>; none when the two are equal.</summary>
+    public int ChangedRowsFrom { get; private set; }
+    public int ChangedRowsTo { get; private set; }
+
+    public void Upload() => UploadRows(0, Height);
+
+    /// <summary>
+    /// An upload of <paramref name="count"/> rows from <paramref name="first"/> only (the rest of the pixels are as
+    /// last uploaded): the backend copies just those, so a canvas painted a little each frame does not copy itself
+    /// whole each frame.
+    /// </summary>
+    public void UploadRows(int first, int count)
     {
         Version++;
         Opacity = TextureOpacity.Mixed;
         Coverage = null;
         OpaqueRect = null;
+        var from = Math.Clamp(first, 0, Height);
+        var to = Math.Clamp(first + (long)count, from, Height);
+        if (to == from) return;
+        if (ChangedRowsTo == ChangedRowsFrom)
+        {
+            ChangedRowsFrom = from;
+            ChangedRowsTo = (int)to;
+            return;
+        }
+        ChangedRowsFrom = Math.Min(ChangedRowsFrom, from);
+        ChangedRowsTo = Math.Max(ChangedRowsTo, (int)to);
     }
+
+    /// <summary>The backend has the pixels as they are now.</summary>
+    public void ChangesCopied() => ChangedRowsFrom = ChangedRowsTo = 0;
 
     /// <summary>Frees the GPU copy now (a texture made at run time that is no longer drawn); drawing it again uploads it anew.</summary>
     public void ReleaseGpuCopy() => Runtime.CurrentOrNull?.Backend.Graphics?.ReleaseTexture(this);

@@ -99,14 +99,13 @@ internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
         {
             for (var i = 0; i < _changed.Count; i++)
             {
-                _capture!.BeginCapture(_changed[i]);
-                _list.Replay(inner, first, end);
+                _list.Replay(inner, first, end, _capture!.BeginCapture(_changed[i]));
                 _capture.EndCapture();
             }
         }
         else
         {
-            _capture!.BeginCapture(null);
+            _ = _capture!.BeginCapture(null);
             _list.Replay(inner, first, end);
             _capture.EndCapture();
         }

@@ -22,8 +22,31 @@ public class AudioClipTests
         var bytes = Wav.Build(1, 1, 8000, 16, 4000, declaredDataSize: uint.MaxValue);
         System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(4), uint.MaxValue);
         var clip = AudioClip.FromWav("streamed", bytes);
-        Assert.Equal((uint)bytes.Length - 8, System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(clip.FileBytes.AsSpan(4)));
-        Assert.Equal(8000u, System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(clip.FileBytes.AsSpan(40)));
+        Assert.Equal((uint)bytes.Length - 8, System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(clip.ReadFileBytes().AsSpan(4)));
+        Assert.Equal(8000u, System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(clip.ReadFileBytes().AsSpan(40)));
+    }
+
+    [Fact]
+    public void A_clip_made_from_a_file_keeps_no_bytes_and_reads_them_again_for_the_decoder()
+    {
+        var file = Wav.Build(1, 1, 8000, 16, 4000, declaredDataSize: uint.MaxValue);
+        var reads = 0;
+        byte[]? onDisk = (byte[])file.Clone();
+        var clip = AudioClip.FromWavFile("streamed", file, () =>
+        {
+            reads++;
+            return onDisk is null ? null : (byte[])onDisk.Clone();
+        });
+        Assert.Equal(0.5f, clip.Duration, 3);
+        Assert.Equal(0, reads);
+        // Read again and set right as at load.
+        Assert.Equal(8000u, System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(clip.ReadFileBytes().AsSpan(40)));
+        Assert.Equal(1, reads);
+        // The file went, or is no longer a sound: nothing for the decoder, no throw.
+        onDisk = null;
+        Assert.Null(clip.ReadFileBytes());
+        onDisk = [.. "RIFX"u8, 0, 0, 0, 0];
+        Assert.Null(clip.ReadFileBytes());
     }
 
     [Theory]
@@ -32,7 +55,7 @@ public class AudioClipTests
     {
         var clip = AudioClip.FromWav(label, bytes);
         Assert.Equal(seconds, clip.Duration, 3);
-        Assert.Same(bytes, clip.FileBytes);
+        Assert.Same(bytes, clip.ReadFileBytes());
         Assert.Equal(label, clip.Name);
     }
 

@@ -70,4 +70,24 @@ public class TextureTests
         texture.Upload();
         Assert.Equal(TextureOpacity.Mixed, texture.Opacity);
     }
+
+    [Theory]
+    // Uploads as (first, count) pairs; the rows the backend is to copy, from and to.
+    [InlineData(new[] { 2, 3 }, 2, 5)]
+    [InlineData(new[] { -5, 10 }, 0, 5)]
+    [InlineData(new[] { 14, 10 }, 14, 16)]
+    [InlineData(new[] { 2, 3, 10, 2 }, 2, 12)]
+    [InlineData(new[] { 4, 0 }, 0, 0)]
+    [InlineData(new[] { 4, 0, 6, 1 }, 6, 7)]
+    [InlineData(new[] { 20, 5 }, 0, 0)]
+    public void Row_uploads_add_up_to_the_rows_the_backend_copies(int[] uploads, int from, int to)
+    {
+        var texture = Texture.Filled(2, 16, new Color32(1, 2, 3, 255), "canvas");
+        for (var i = 0; i < uploads.Length; i += 2) texture.UploadRows(uploads[i], uploads[i + 1]);
+        Assert.Equal((from, to), (texture.ChangedRowsFrom, texture.ChangedRowsTo));
+        Assert.Equal(uploads.Length / 2, texture.Version);
+        texture.ChangesCopied();
+        texture.Upload();
+        Assert.Equal((0, 16), (texture.ChangedRowsFrom, texture.ChangedRowsTo));
+    }
 }

@@ -43,6 +43,7 @@ public class VisibleDrawingTests
         { "a picture that shows through", 0, 0, 1920, 1080, TextureOpacity.Mixed, 255, All },
         { "tinted half transparent (a dim)", 0, 0, 1920, 1080, TextureOpacity.Opaque, 170, All },
         { "one pixel short of the right edge", 0, 0, 1919, 1080, TextureOpacity.Opaque, 255, "line quad quad" },
+        { "apart from the picture behind, above and to its right", 700, 500, 1000, 500, TextureOpacity.Opaque, 255, All },
     };
 
     [Theory]
@@ -164,7 +165,11 @@ public class VisibleDrawingTests
         public void Upload(Texture texture) { }
         public void ReleaseTexture(Texture texture) { }
 
-        public void BeginCapture(RectF? part) => Log.Add(part is { } p ? $"capture {p.X},{p.Y},{p.Width},{p.Height}" : "capture");
+        public RectF BeginCapture(RectF? part)
+        {
+            Log.Add(part is { } p ? $"capture {p.X},{p.Y},{p.Width},{p.Height}" : "capture");
+            return part ?? new RectF(0, 0, 1920, 1080);
+        }
         public void EndCapture()
         {
             Log.Add("captured");
@@ -220,12 +225,14 @@ public class VisibleDrawingTests
         Assert.Equal(["begin", "nothing kept", .. capture[1..]], Frame(500));
         // Something under the dim moves every frame: the picture is taken again once it is six frames old, only
         // where the truck was and is (grown by 2 pixels), every layer there.
+        // The text far from there is left out.
+        string[] part = ["Opaque", "Mixed", "box170", "captured", "show", "Mixed", "Paused", "end"];
         for (var age = 1; age < 6; age++) Assert.Equal(shown, Frame(500 + age));
-        Assert.Equal(["begin", "capture 498,98,310,204", .. capture[2..]], Frame(506));
+        Assert.Equal(["begin", "capture 498,98,310,204", .. part], Frame(506));
         // It stopped moving after a change the picture missed: taken again once, then shown as it is.
         Assert.Equal(shown, Frame(507));
         for (var age = 2; age < 6; age++) Assert.Equal(shown, Frame(507));
-        Assert.Equal(["begin", "capture 504,98,305,204", .. capture[2..]], Frame(507));
+        Assert.Equal(["begin", "capture 504,98,305,204", .. part], Frame(507));
         for (var age = 0; age < 10; age++) Assert.Equal(shown, Frame(507));
         // A text under the dim changed, whose extent is not known here: taken again whole (at once, as the picture
         // is old enough).
@@ -236,6 +243,37 @@ public class VisibleDrawingTests
         drawing.DrawQuad(level, Quad.FromRect(0, 0, 1920, 1080), Color32.White);
         drawing.EndFrame();
         Assert.Equal(["begin", "forget", "Opaque", "end"], inner.Log);
+    }
+
+    [Fact]
+    public void A_part_taken_again_draws_only_the_calls_that_reach_into_it()
+    {
+        var level = Picture(TextureOpacity.Opaque);
+        var truck = Picture(TextureOpacity.Mixed);
+        var edge = Texture.Filled(4, 4, new Color32(10, 20, 30, 128), "edge");
+        var beyond = Texture.Filled(4, 4, new Color32(10, 20, 30, 128), "beyond");
+        var inner = new CapturingGraphics();
+        var drawing = new VisibleDrawing(inner);
+        List<string> Frame(float truckX)
+        {
+            inner.Log.Clear();
+            drawing.BeginFrame(Sky);
+            drawing.DrawQuad(level, Quad.FromRect(0, 0, 1920, 1080), Color32.White);
+            drawing.DrawQuad(truck, Quad.FromRect(truckX, 100, 300, 200), Color32.White);
+            // The part is where the truck was and is, grown by 2 pixels: x 498 to 808.
+            drawing.DrawQuad(edge, Quad.FromRect(808, 100, 50, 50), Color32.White);
+            drawing.DrawQuad(beyond, Quad.FromRect(809, 200, 50, 50), Color32.White);
+            drawing.DrawText("3", new Vector2(1700, 900), 40, Color32.White, TextAlign.Center);
+            drawing.DrawText("go", new Vector2(830, 150), 60, Color32.White, TextAlign.Left);
+            drawing.DrawQuad(null, Quad.FromRect(0, 0, 1920, 1080), new Color32(20, 20, 40, 170));
+            drawing.EndFrame();
+            return [.. inner.Log];
+        }
+
+        for (var frame = 0; frame < 7; frame++) Frame(500 + Math.Max(0, frame - 1));
+        // A call that meets the part's edge may colour a pixel there and is drawn; a text reaches half its size
+        // past where it is measured.
+        Assert.Equal(["begin", "capture 498,98,310,204", "Opaque", "Mixed", "edge", "go", "box170", "captured", "show", "end"], Frame(506));
     }
 
     [Fact]

@@ -43,7 +43,8 @@ public class CollectingGuide : HintSource
             if (thing.Target_lock || thing.Thrown || !thing.SceneObject.ActiveInHierarchy) continue;
             var x = thing.Transform.Position.X;
             if (anywhere == null || Distance(x, truckX) < Distance(anywhere.Transform.Position.X, truckX)) anywhere = thing;
-            if (CanBePicked(thing.SceneObject) && (onScreen == null || Distance(x, truckX) < Distance(onScreen.Transform.Position.X, truckX))) onScreen = thing;
+            // The nearer test first: whether it can be picked is a search of the whole UI.
+            if ((onScreen == null || Distance(x, truckX) < Distance(onScreen.Transform.Position.X, truckX)) && CanBePicked(thing.SceneObject)) onScreen = thing;
         }
         if (onScreen != null) return onScreen.SceneObject;
         if (anywhere == null) return null;

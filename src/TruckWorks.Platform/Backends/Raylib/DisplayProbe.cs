@@ -25,6 +25,11 @@ internal static unsafe class DisplayProbe
     // each one is tens of milliseconds of driver start-up before the first frame.
     private static string? _passed;
 
+    // The display that passed stays open until the window's first frame: closing it unloads the driver, which
+    // raylib would then load again, and the closing itself is time before the window.
+    private static nint _held;
+    private static nint _close;
+
     public static string? Problem(string appName)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
@@ -36,23 +41,40 @@ internal static unsafe class DisplayProbe
                 : $"{appName} needs an X display, and this Wayland session has none (DISPLAY is not set): install XWayland (Debian: xwayland) or log in to an X11 session";
         }
         if (x11 == _passed) return null;
+        var problem = Look(x11, appName);
+        if (problem is null) _passed = x11;
+        return problem;
+    }
+
+    /// <summary>Closes the display that passed, once the window has shown a frame.</summary>
+    public static void Release()
+    {
+        if (_held == 0) return;
+        ((delegate* unmanaged[Cdecl]<nint, int>)_close)(_held);
+        _held = 0;
+    }
+
+    private static string? Look(string x11, string appName)
+    {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x)) return $"{appName} needs the X11 library: install libx11-6";
         // Stays loaded, as libGL needs it.
         var open = (delegate* unmanaged[Cdecl]<byte*, nint>)NativeLibrary.GetExport(x, "XOpenDisplay");
-        var close = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x, "XCloseDisplay");
+        var close = NativeLibrary.GetExport(x, "XCloseDisplay");
         // A null name is "the one in DISPLAY".
         var display = open(null);
         if (display == 0)
             return $"{appName} cannot open the display {LogText.Quote(x11)}: check that its X server is running and lets this user in (XAUTHORITY)";
+        var held = false;
         try
         {
             var problem = GlProblem(x, display, LogText.Quote(x11), appName);
-            if (problem is null) _passed = x11;
+            held = problem is null && _held == 0;
+            if (held) (_held, _close) = (display, close);
             return problem;
         }
         finally
         {
-            close(display);
+            if (!held) ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
         }
     }
 

@@ -160,7 +160,7 @@ public sealed class RaylibAudio : IAudioBackend
     {
         if (_clips.TryGetValue(clip, out var known)) return known;
         Sound? sound = null;
-        var wave = Rl.LoadWaveFromMemory(".wav", clip.FileBytes);
+        var wave = clip.ReadFileBytes() is { } bytes ? Rl.LoadWaveFromMemory(".wav", bytes) : default;
         if (Rl.IsWaveValid(wave))
         {
             var loaded = Rl.LoadSoundFromWave(wave);

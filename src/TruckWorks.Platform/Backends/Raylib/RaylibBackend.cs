@@ -48,7 +48,7 @@ public sealed class RaylibBackend : IPlatformBackend
         RaylibLog.Install();
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // The window takes its class from the title it opens with; the desktop entry's StartupWMClass names it.
-        Rl.InitWindow(InitialWidth, InitialHeight, windowClass);
+        ComposeTable.Skipped(() => Rl.InitWindow(InitialWidth, InitialHeight, windowClass));
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see raylib's messages above)");
         if (title != windowClass) Rl.SetWindowTitle(title);
         WindowIcon.Apply(iconPath);
@@ -100,8 +100,13 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public void Poll(InputState input)
     {
-        // The second poll comes after the first frame is on the screen: time to open the audio device.
-        if (++_polls == 2) _audio.Open();
+        // The second poll comes after the first frame is on the screen: time to open the audio device, and to let go
+        // of the display the early look kept.
+        if (++_polls == 2)
+        {
+            DisplayProbe.Release();
+            _audio.Open();
+        }
         // Raylib gathered the events at the end of the last frame.
         if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
         foreach (var (raylibKey, key) in Keys)
@@ -144,5 +149,6 @@ public sealed class RaylibBackend : IPlatformBackend
         _audio.Dispose();
         _graphics.Dispose();
         Rl.CloseWindow();
+        DisplayProbe.Release();
     }
 }

@@ -92,7 +92,7 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
         Rl.EndScissorMode();
     }
 
-    public void BeginCapture(RectF? part)
+    public RectF BeginCapture(RectF? part)
     {
         var (width, height) = CaptureSize();
         if (_capture is { } old && (old.Texture.Width != width || old.Texture.Height != height)) ForgetCapture();
@@ -107,19 +107,20 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
         var (offset, scale) = KeepsWindowPixels ? (new Vector2(lb.X - px, lb.Y - py), lb.Scale) : (Vector2.Zero, 1f);
         _capturingPart = part is not null;
         _capturing = true;
+        var reach = new RectF(0, 0, Screen.Width, Screen.Height);
         if (part is { } p)
         {
             // Raylib's y runs down: the part's top is the smaller y. Whole pixels round it, the clear obeys it too.
-            var x0 = (int)MathF.Floor(offset.X + p.X * scale);
-            var y0 = (int)MathF.Floor(offset.Y + (Screen.Height - p.Y - p.Height) * scale);
-            var x1 = (int)MathF.Ceiling(offset.X + (p.X + p.Width) * scale);
-            var y1 = (int)MathF.Ceiling(offset.Y + (Screen.Height - p.Y) * scale);
-            x0 = Math.Clamp(x0, 0, width);
-            y0 = Math.Clamp(y0, 0, height);
-            Rl.BeginScissorMode(x0, y0, Math.Clamp(x1, 0, width) - x0, Math.Clamp(y1, 0, height) - y0);
+            var x0 = Math.Clamp((int)MathF.Floor(offset.X + p.X * scale), 0, width);
+            var y0 = Math.Clamp((int)MathF.Floor(offset.Y + (Screen.Height - p.Y - p.Height) * scale), 0, height);
+            var x1 = Math.Clamp((int)MathF.Ceiling(offset.X + (p.X + p.Width) * scale), 0, width);
+            var y1 = Math.Clamp((int)MathF.Ceiling(offset.Y + (Screen.Height - p.Y) * scale), 0, height);
+            Rl.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+            reach = new RectF((x0 - offset.X) / scale, Screen.Height - (y1 - offset.Y) / scale, (x1 - x0) / scale, (y1 - y0) / scale);
         }
         Rl.ClearBackground(ToRl(_clear));
         Rl.BeginMode2D(new Camera2D(offset, Vector2.Zero, 0f, scale));
+        return reach;
     }
 
     public bool KeepsWindowPixels => Letterbox.Scale <= 1f;
@@ -390,6 +391,18 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
         texture.BackendVersion = -1;
     }
 
+    private static void CopyChangedRows(Texture2D gpu, Texture texture)
+    {
+        var from = texture.ChangedRowsFrom;
+        var rows = texture.ChangedRowsTo - from;
+        texture.ChangesCopied();
+        if (rows <= 0) return;
+        // Quads already batched with the old pixels must be drawn before the pixels change.
+        Rlgl.DrawRenderBatchActive();
+        var rowBytes = texture.Width * 4;
+        Rl.UpdateTextureRec(gpu, new Rectangle(0, from, texture.Width, rows), new ReadOnlySpan<byte>(texture.Pixels, from * rowBytes, rows * rowBytes));
+    }
+
     /// <summary>Makes or refreshes the GPU copy of a texture; returns its id.</summary>
     private uint Prepare(Texture texture)
     {
@@ -399,13 +412,12 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
             _textures.Add(gpu);
             texture.BackendHandle = gpu;
             texture.BackendVersion = texture.Version;
+            texture.ChangesCopied();
             if (texture.DiscardPixelsAfterUpload) texture.DiscardPixels();
         }
         if (texture.BackendVersion != texture.Version)
         {
-            // Quads already batched with the old pixels must be drawn before the pixels change.
-            Rlgl.DrawRenderBatchActive();
-            Rl.UpdateTexture(gpu.Texture, texture.Pixels);
+            CopyChangedRows(gpu.Texture, texture);
             texture.BackendVersion = texture.Version;
             if (texture.DiscardPixelsAfterUpload) texture.DiscardPixels();
         }

@@ -20,8 +20,11 @@ public interface ILayerCapture
     /// <summary>Back to drawing into the window; the kept picture is not shown yet.</summary>
     void EndCapture();
 
-    /// <summary>Shows the kept picture; false when there is none for the window as it is now (drawn nothing then).</summary>
-    bool ShowCapture();
+    /// <summary>
+    /// Shows the kept picture, but not inside <paramref name="hidden"/> (virtual pixels), which later drawings paint
+    /// over with opaque pixels; false when there is none for the window as it is now (drawn nothing then).
+    /// </summary>
+    bool ShowCapture(ReadOnlySpan<RectF> hidden);
 
     /// <summary>
     /// Whether the kept picture has the window's own pixels; false where it is kept smaller and shown scaled up,

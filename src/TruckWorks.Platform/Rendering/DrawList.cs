@@ -102,6 +102,7 @@ internal sealed class DrawList
     /// <summary>Draws calls <paramref name="from"/> to <paramref name="to"/> (exclusive) into <paramref name="graphics"/>.</summary>
     public void Replay(IGraphics graphics, int from, int to)
     {
+        FindCovers(from, to, null);
         for (var i = from; i < to; i++) Replay(graphics, i);
     }
 
@@ -112,6 +113,7 @@ internal sealed class DrawList
     /// </summary>
     public void Replay(IGraphics graphics, int from, int to, RectF within)
     {
+        FindCovers(from, to, within);
         for (var i = from; i < to; i++)
         {
             var reach = IsText(_commands[i]) ? TextExtent(graphics, _commands[i]) : Extent(i);
@@ -140,7 +142,7 @@ internal sealed class DrawList
         switch (c.Kind)
         {
             case Kind.Quad:
-                DrawQuad(graphics, c.Texture, c.Quad, c.Tint);
+                DrawQuad(graphics, index, c.Texture, c.Quad, c.Tint);
                 break;
             case Kind.Triangles:
                 graphics.DrawTriangles(c.Texture, _positions.AsSpan(c.Start, c.Count),
@@ -162,16 +164,66 @@ internal sealed class DrawList
     private static bool Touch(RectF a, RectF b) =>
         a.X <= b.X + b.Width && b.X <= a.X + a.Width && a.Y <= b.Y + b.Height && b.Y <= a.Y + a.Height;
 
-    // A partly clear picture goes as the runs that show something: the renderer then fills only those pixels.
-    private static void DrawQuad(IGraphics graphics, Texture? texture, in Quad quad, Color32 tint)
+    // A partly clear picture goes as the runs that show something: the renderer then fills only those pixels. A
+    // picture drawn whole goes as the parts around what later calls paint opaque over it.
+    private void DrawQuad(IGraphics graphics, int index, Texture? texture, in Quad quad, Color32 tint)
     {
-        if (texture?.Coverage is not { } coverage || !TextureCoverage.CanCut(quad))
+        if (texture?.Coverage is { } coverage && TextureCoverage.CanCut(quad))
+        {
+            for (var i = 0; i < coverage.Count; i++)
+                if (coverage.Part(quad, i, out var part)) graphics.DrawQuad(texture, part, tint);
+            return;
+        }
+        if (_coverCount == 0 || texture is { Strips: not null } || !QuadCuts.CanCut(quad, texture is not null))
         {
             graphics.DrawQuad(texture, quad, tint);
             return;
         }
-        for (var i = 0; i < coverage.Count; i++)
-            if (coverage.Part(quad, i, out var part)) graphics.DrawQuad(texture, part, tint);
+        var box = Box(quad);
+        Span<RectF> holes = stackalloc RectF[QuadCuts.MaxHoles];
+        var count = 0;
+        for (var k = 0; k < _coverCount && count < holes.Length; k++)
+        {
+            if (_covers[k].Index <= index) continue;
+            var a = _covers[k].Area;
+            var x0 = MathF.Max(a.X, box.X);
+            var y0 = MathF.Max(a.Y, box.Y);
+            var x1 = MathF.Min(a.X + a.Width, box.X + box.Width);
+            var y1 = MathF.Min(a.Y + a.Height, box.Y + box.Height);
+            if (x1 > x0 && y1 > y0 && (x1 - x0) * (y1 - y0) >= MinCut) holes[count++] = new RectF(x0, y0, x1 - x0, y1 - y0);
+        }
+        if (count == 0)
+        {
+            graphics.DrawQuad(texture, quad, tint);
+            return;
+        }
+        Span<Quad> parts = stackalloc Quad[QuadCuts.MaxParts];
+        var made = QuadCuts.Around(quad, box, holes[..count], parts);
+        foreach (ref readonly var part in parts[..made]) graphics.DrawQuad(texture, part, tint);
+    }
+
+    // What calls from..to paint opaque, for cutting what they draw over: places smaller than this are not worth the
+    // extra quads.
+    private const float MinCut = 64f * 64f;
+    private const int MaxCovers = 16;
+    private readonly (RectF Area, int Index)[] _covers = new (RectF, int)[MaxCovers];
+    private int _coverCount;
+
+    // Drawing cut to a box leaves out calls outside it: those cover nothing.
+    private void FindCovers(int from, int to, RectF? within)
+    {
+        _coverCount = 0;
+        for (var i = from; i < to && _coverCount < MaxCovers; i++)
+            if (OpaqueArea(_commands[i], out var area) && area.Width * area.Height >= MinCut
+                && (within is not { } box || Touch(Extent(i), box)))
+                _covers[_coverCount++] = (area, i);
+    }
+
+    private static RectF Box(in Quad q)
+    {
+        var min = Vector2.Min(Vector2.Min(q.P0, q.P1), Vector2.Min(q.P2, q.P3));
+        var max = Vector2.Max(Vector2.Max(q.P0, q.P1), Vector2.Max(q.P2, q.P3));
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     /// <summary>The last call that is an opaque, upright picture over the whole screen, or -1.</summary>
@@ -189,6 +241,72 @@ internal sealed class DrawList
             if (CoversScreen(_commands[i])) return i;
         return -1;
     }
+
+    /// <summary>
+    /// Up to <paramref name="areas"/>' length places (virtual pixels, cut to the screen), the biggest first, that calls
+    /// from <paramref name="from"/> on paint over with opaque pixels whatever lies there: upright quads of one opaque
+    /// colour, or of a picture at its <see cref="Texture.OpaqueRect"/>, drawn without fading. A place inside a bigger
+    /// one is left out. Gives how many were found.
+    /// </summary>
+    public int HiddenAreas(int from, Span<RectF> areas)
+    {
+        var found = 0;
+        for (var i = from; i < Count; i++)
+        {
+            if (!OpaqueArea(_commands[i], out var area)) continue;
+            var size = area.Width * area.Height;
+            var place = 0;
+            var inside = false;
+            for (var k = 0; k < found && !inside; k++)
+            {
+                inside = Contains(areas[k], area);
+                if (areas[k].Width * areas[k].Height >= size) place = k + 1;
+            }
+            if (inside || place >= areas.Length) continue;
+            // Those it holds go; the rest move down a place.
+            var kept = place;
+            for (var k = place; k < found; k++)
+                if (!Contains(area, areas[k])) areas[kept++] = areas[k];
+            found = Math.Min(kept + 1, areas.Length);
+            for (var k = found - 1; k > place; k--) areas[k] = areas[k - 1];
+            areas[place] = area;
+        }
+        return found;
+    }
+
+    private static bool OpaqueArea(in Command c, out RectF area)
+    {
+        area = default;
+        if (c.Kind != Kind.Quad || c.Tint.A != 255) return false;
+        var q = c.Quad;
+        if (q.P0.Y != q.P1.Y || q.P2.Y != q.P3.Y || q.P0.X != q.P3.X || q.P1.X != q.P2.X) return false;
+        float s0 = 0f, s1 = 1f, t0 = 0f, t1 = 1f;
+        if (c.Texture is { } texture)
+        {
+            if (texture.OpaqueRect is not { } rect || texture.Strips is not null || !TextureCoverage.CanCut(q)) return false;
+            // Where the picture's opaque rectangle lies along the quad's sides, from 0 to 1.
+            (s0, s1) = Span(rect.X / texture.Width, (rect.X + rect.Width) / texture.Width, q.Uv0.X, q.Uv1.X);
+            (t0, t1) = Span(rect.Y / texture.Height, (rect.Y + rect.Height) / texture.Height, q.Uv0.Y, q.Uv3.Y);
+        }
+        var x0 = MathF.Max(0f, MathF.Min(q.P0.X + (q.P1.X - q.P0.X) * s0, q.P0.X + (q.P1.X - q.P0.X) * s1));
+        var x1 = MathF.Min(Screen.Width, MathF.Max(q.P0.X + (q.P1.X - q.P0.X) * s0, q.P0.X + (q.P1.X - q.P0.X) * s1));
+        var y0 = MathF.Max(0f, MathF.Min(q.P0.Y + (q.P3.Y - q.P0.Y) * t0, q.P0.Y + (q.P3.Y - q.P0.Y) * t1));
+        var y1 = MathF.Min(Screen.Height, MathF.Max(q.P0.Y + (q.P3.Y - q.P0.Y) * t0, q.P0.Y + (q.P3.Y - q.P0.Y) * t1));
+        if (x1 <= x0 || y1 <= y0) return false;
+        area = new RectF(x0, y0, x1 - x0, y1 - y0);
+        return true;
+    }
+
+    // The part of [a, b] (texture coordinates) that a quad side running from `from` to `to` shows, as shares of the side.
+    private static (float, float) Span(float a, float b, float from, float to)
+    {
+        var s0 = Math.Clamp((a - from) / (to - from), 0f, 1f);
+        var s1 = Math.Clamp((b - from) / (to - from), 0f, 1f);
+        return s0 <= s1 ? (s0, s1) : (s1, s0);
+    }
+
+    private static bool Contains(RectF outer, RectF inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
 
     /// <summary>Whether calls <paramref name="from"/> to <paramref name="to"/> (exclusive) draw exactly what the other list's do.</summary>
     public bool SameAs(DrawList other, int from, int to)

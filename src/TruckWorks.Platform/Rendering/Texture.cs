@@ -126,8 +126,7 @@ public sealed class Texture
         {
             if (!IsPending) return;
             var pixels = _decode() is { } decoded && decoded.Length == Width * Height * 4 ? decoded : new byte[Width * Height * 4];
-            Opacity = TextureOpacityScan.Of(pixels);
-            Coverage = Opacity == TextureOpacity.Mixed ? TextureCoverage.Of(pixels, Width, Height) : null;
+            Measure(pixels);
             _readable = true;
             _pixels = pixels;
         }
@@ -153,10 +152,15 @@ public sealed class Texture
     public TextureOpacity Opacity { get; private set; }
 
     /// <summary>Looks at the alpha of every pixel now; for a picture whose pixels will not change.</summary>
-    public void MeasureOpacity()
+    public void MeasureOpacity() => Measure(Pixels);
+
+    private void Measure(byte[] pixels)
     {
-        Opacity = TextureOpacityScan.Of(Pixels);
-        Coverage = Opacity == TextureOpacity.Mixed ? TextureCoverage.Of(Pixels, Width, Height) : null;
+        Opacity = TextureOpacityScan.Of(pixels);
+        var mixed = Opacity == TextureOpacity.Mixed;
+        Coverage = mixed ? TextureCoverage.Of(pixels, Width, Height) : null;
+        OpaqueRect = Opacity == TextureOpacity.Opaque ? new RectF(0, 0, Width, Height)
+            : mixed ? OpaqueInterior.Of(pixels, Width, Height) : null;
     }
 
     /// <summary>
@@ -164,6 +168,13 @@ public sealed class Texture
     /// <see cref="Opacity"/>; null for a picture drawn whole (one that changes, or has little clear to skip).
     /// </summary>
     public TextureCoverage? Coverage { get; private set; }
+
+    /// <summary>
+    /// For a picture that never changes, measured with its <see cref="Opacity"/>: a rectangle in pixels (row 0 at the
+    /// bottom) where drawing it, filtered or not, gives only opaque pixels (<see cref="OpaqueInterior"/>); null when
+    /// there is none worth using.
+    /// </summary>
+    public RectF? OpaqueRect { get; private set; }
 
     /// <summary>Set instead of <see cref="Pixels"/> for a wide picture kept in strips (<see cref="KeepAsStrips"/>).</summary>
     public TextureStrips? Strips { get; private set; }
@@ -213,6 +224,7 @@ public sealed class Texture
         Version++;
         Opacity = TextureOpacity.Mixed;
         Coverage = null;
+        OpaqueRect = null;
         var from = Math.Clamp(first, 0, Height);
         var to = Math.Clamp(first + (long)count, from, Height);
         if (to == from) return;

@@ -37,6 +37,8 @@ internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
     private bool _changedKnown = true;
     // Beyond this share of the screen the picture is taken again whole: each part draws every layer there.
     private const float PartShare = 0.5f;
+    // The picture is shown around at most this many of the opaque drawings over it: each adds a few quads.
+    private const int HiddenAreas = 2;
 
     public void BeginFrame(Color32 clear)
     {
@@ -72,7 +74,7 @@ internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
                 || (_capturedEnd > top ? !topSame : whole)
                 || (_stale && _captureAge >= RefreshFrames);
             var end = whole ? _list.Count : top;
-            if (!retake && _capture.ShowCapture()) _list.Replay(inner, _capturedEnd, _list.Count);
+            if (!retake && Show(_capturedEnd)) _list.Replay(inner, _capturedEnd, _list.Count);
             else if (Capture(first, end, inPart: retake && _captured && end == _capturedEnd && topSame)) _list.Replay(inner, _capturedEnd, _list.Count);
             else _list.Replay(inner, first, _list.Count);
         }
@@ -107,13 +109,22 @@ internal sealed class VisibleDrawing(IGraphics inner) : IGraphics
             _list.Replay(inner, first, end);
             _capture.EndCapture();
         }
-        _captured = _capture!.ShowCapture();
+        _captured = Show(end);
         _capturedEnd = end;
         _stale = false;
         _captureAge = 0;
         _changed.Clear();
         _changedKnown = true;
         return _captured;
+    }
+
+    // The picture is not copied where opaque drawings after it paint over it anyway: a popup's panel hides a third
+    // of the screen, and under a software renderer the copy costs a screen of pixels a frame.
+    private bool Show(int from)
+    {
+        Span<RectF> hidden = stackalloc RectF[HiddenAreas];
+        var count = _list.HiddenAreas(from, hidden);
+        return _capture!.ShowCapture(hidden[..count]);
     }
 
     public void DrawQuad(Texture? texture, in Quad quad, Color32 tint)

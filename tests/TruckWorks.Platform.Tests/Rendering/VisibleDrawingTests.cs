@@ -29,22 +29,27 @@ public class VisibleDrawingTests
         return inner;
     }
 
-    // No picture (null) draws a plain box of the tint.
-    public static TheoryData<string, float, float, float, float, TextureOpacity?, byte, bool> Covers => new()
+    // No picture (null) draws a plain box of the tint. What reaches the backend: all four calls, or the last one alone
+    // (the cover hides everything before it), or all but the picture behind (a cover short of the screen still paints
+    // over that picture: it is cut away; lines are never cut).
+    private const string All = "quad line quad quad";
+
+    public static TheoryData<string, float, float, float, float, TextureOpacity?, byte, string> Covers => new()
     {
-        { "the whole screen, opaque", 0, 0, 1920, 1080, TextureOpacity.Opaque, 255, true },
-        { "larger than the screen", -300, -50, 2600, 1200, TextureOpacity.Opaque, 255, true },
-        { "a plain opaque box", 0, 0, 1920, 1080, null, 255, true },
-        { "a plain dim box", 0, 0, 1920, 1080, null, 254, false },
-        { "a picture that shows through", 0, 0, 1920, 1080, TextureOpacity.Mixed, 255, false },
-        { "tinted half transparent (a dim)", 0, 0, 1920, 1080, TextureOpacity.Opaque, 170, false },
-        { "one pixel short of the right edge", 0, 0, 1919, 1080, TextureOpacity.Opaque, 255, false },
+        { "the whole screen, opaque", 0, 0, 1920, 1080, TextureOpacity.Opaque, 255, "quad quad" },
+        { "larger than the screen", -300, -50, 2600, 1200, TextureOpacity.Opaque, 255, "quad quad" },
+        { "a plain opaque box", 0, 0, 1920, 1080, null, 255, "quad quad" },
+        { "a plain dim box", 0, 0, 1920, 1080, null, 254, All },
+        { "a picture that shows through", 0, 0, 1920, 1080, TextureOpacity.Mixed, 255, All },
+        { "tinted half transparent (a dim)", 0, 0, 1920, 1080, TextureOpacity.Opaque, 170, All },
+        { "one pixel short of the right edge", 0, 0, 1919, 1080, TextureOpacity.Opaque, 255, "line quad quad" },
+        { "apart from the picture behind, above and to its right", 700, 500, 1000, 500, TextureOpacity.Opaque, 255, All },
     };
 
     [Theory]
     [MemberData(nameof(Covers))]
     public void Only_an_opaque_picture_over_the_whole_screen_hides_what_was_drawn_before_it(
-        string what, float x, float y, float width, float height, TextureOpacity? opacity, byte alpha, bool hides)
+        string what, float x, float y, float width, float height, TextureOpacity? opacity, byte alpha, string reaching)
     {
         _ = what;
         var behind = Picture(TextureOpacity.Mixed);
@@ -59,8 +64,7 @@ public class VisibleDrawingTests
             g.DrawQuad(front, Quad.FromRect(200, 200, 100, 100), Color32.White);
         });
 
-        var expected = hides ? new[] { "begin", "quad", "quad", "end" } : ["begin", "quad", "line", "quad", "quad", "end"];
-        Assert.Equal(expected, calls.Select(c => c.Kind));
+        Assert.Equal(["begin", .. reaching.Split(' '), "end"], calls.Select(c => c.Kind));
         Assert.Same(front, calls[^2].Texture);
         Assert.Equal(Sky, calls[0].Tint);
     }
@@ -172,9 +176,9 @@ public class VisibleDrawingTests
             Kept = true;
         }
 
-        public bool ShowCapture()
+        public bool ShowCapture(ReadOnlySpan<RectF> hidden)
         {
-            Log.Add(Kept ? "show" : "nothing kept");
+            Log.Add(!Kept ? "nothing kept" : hidden.IsEmpty ? "show" : "show around " + string.Join(" ", hidden.ToArray().Select(h => $"{MathF.Round(h.X, 2)},{MathF.Round(h.Y, 2)},{MathF.Round(h.Width, 2)},{MathF.Round(h.Height, 2)}")));
             return Kept;
         }
 
@@ -325,5 +329,54 @@ public class VisibleDrawingTests
         // The picture is taken again without it, and it is drawn over the dim, as its nine copies.
         Assert.Equal(["begin", "capture", "Opaque", "box170", "captured", "show", .. Enumerable.Repeat("Go", 9), "end"],
             Frame(new Color32(200, 0, 0, 255)));
+    }
+
+    [Fact]
+    public void The_kept_picture_is_not_copied_where_an_opaque_drawing_over_it_paints_anyway()
+    {
+        var level = Picture(TextureOpacity.Opaque);
+        // 100 x 80 with round corners: opaque from (9, 1), 82 x 78.
+        var panel = Texture.Filled(100, 80, new Color32(250, 240, 210, 255), "panel");
+        for (var y = 0; y < 80; y++)
+            for (var x = 0; x < 100; x++)
+                if ((x < 8 || x >= 92) && (y < 8 || y >= 72)) panel.SetPixel(x, y, default);
+        panel.MeasureOpacity();
+        var right = new Quad(new Vector2(400, 200), new Vector2(1400, 200), new Vector2(1400, 1000), new Vector2(400, 1000),
+            new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0.5f, 1));
+        var mirrored = Quad.FromRect(400, 200, 1000, 800) with { Uv0 = new(1, 0), Uv1 = new(0, 0), Uv2 = new(0, 1), Uv3 = new(1, 1) };
+        var turned = new Quad(new Vector2(400, 200), new Vector2(1400, 210), new Vector2(1390, 1010), new Vector2(390, 1000),
+            Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
+        var cases = new (string Name, Action<IGraphics> Draw, string Shown)[]
+        {
+            ("the panel at 10 times its size", g => g.DrawQuad(panel, Quad.FromRect(400, 200, 1000, 800), Color32.White), "show around 490,210,820,780"),
+            ("its right half, stretched", g => g.DrawQuad(panel, right, Color32.White), "show around 400,210,820,780"),
+            ("mirrored", g => g.DrawQuad(panel, mirrored, Color32.White), "show around 490,210,820,780"),
+            ("fading in", g => g.DrawQuad(panel, Quad.FromRect(400, 200, 1000, 800), new Color32(255, 255, 255, 200)), "show"),
+            ("turned a little", g => g.DrawQuad(panel, turned, Color32.White), "show"),
+            ("partly off the screen", g => g.DrawQuad(null, Quad.FromRect(1700, -100, 400, 300), Color32.White), "show around 1700,0,220,200"),
+            // The biggest two, each left out where it lies inside a bigger one.
+            ("a box inside the panel and one apart", g =>
+            {
+                g.DrawQuad(null, Quad.FromRect(100, 100, 200, 100), Color32.White);
+                g.DrawQuad(panel, Quad.FromRect(400, 200, 1000, 800), Color32.White);
+                g.DrawQuad(null, Quad.FromRect(600, 400, 300, 200), Color32.White);
+                g.DrawQuad(null, Quad.FromRect(1500, 100, 50, 50), Color32.White);
+            }, "show around 490,210,820,780 100,100,200,100"),
+        };
+        foreach (var (name, draw, shown) in cases)
+        {
+            var inner = new CapturingGraphics();
+            var drawing = new VisibleDrawing(inner);
+            for (var frame = 0; frame < 3; frame++)
+            {
+                inner.Log.Clear();
+                drawing.BeginFrame(Sky);
+                drawing.DrawQuad(level, Quad.FromRect(0, 0, 1920, 1080), Color32.White);
+                drawing.DrawQuad(null, Quad.FromRect(0, 0, 1920, 1080), new Color32(20, 20, 40, 170));
+                draw(drawing);
+                drawing.EndFrame();
+            }
+            Assert.True(inner.Log[1] == shown, $"{name}: {inner.Log[1]}");
+        }
     }
 }

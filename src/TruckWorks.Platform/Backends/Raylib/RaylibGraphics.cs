@@ -163,7 +163,7 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
         IntoWindow();
     }
 
-    public bool ShowCapture()
+    public bool ShowCapture(ReadOnlySpan<RectF> hidden)
     {
         var (x, y, width, height) = Letterbox.PixelRect();
         var size = CaptureSize();
@@ -171,8 +171,11 @@ public sealed class RaylibGraphics : IGraphics, ILayerCapture, IDisposable
         // Copied as it is: its alpha went below 1 where translucent things were drawn into it.
         Blend(false);
         OutOfWindow();
-        Rl.DrawTexturePro(capture.Texture, new Rectangle(0, 0, size.Width, -size.Height), new Rectangle(x, y, width, height),
-            Vector2.Zero, 0f, Color.White);
+        if (hidden.IsEmpty)
+            Rl.DrawTexturePro(capture.Texture, new Rectangle(0, 0, size.Width, -size.Height), new Rectangle(x, y, width, height),
+                Vector2.Zero, 0f, Color.White);
+        else
+            CaptureCopy.Around(capture.Texture.Id, (x, y, width, height), Letterbox, hidden);
         IntoWindow();
         return true;
     }

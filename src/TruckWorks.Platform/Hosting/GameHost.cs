@@ -196,14 +196,13 @@ public sealed class GameHost : IDisposable
     private HeadlessBackend Headless => _backend as HeadlessBackend ?? throw new InvalidOperationException("Only a headless run takes injected input");
 
     /// <summary>
-    /// Starts checking every scene file off the main thread (a window, once its first frame is shown), then loads
-    /// scene 0 (or <paramref name="scene"/>) directly, before the first frame.
+    /// Starts checking every scene file off the main thread, then loads scene 0 (or <paramref name="scene"/>)
+    /// directly, before the first frame.
     /// </summary>
     public void Start(int scene = 0)
     {
         Runtime.MakeCurrent();
-        // The checks' reading and collections would otherwise share the first frame's time in a window.
-        if (_backend.IsHeadless) Runtime.CheckScenes();
+        Runtime.CheckScenes();
         if (Options.Preload is { } preload && preload.Scene == scene && Options.SceneLoader is null)
             Runtime.LoadPreparedNow(preload.Prepared.GetAwaiter().GetResult());
         else
@@ -274,7 +273,6 @@ public sealed class GameHost : IDisposable
             first = false;
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             Log.Info($"First frame shown {since.TotalMilliseconds:F0} ms after the process started");
-            Runtime.CheckScenes();
         }
         Preferences.Save();
     }

@@ -279,11 +279,11 @@ internal sealed class DrawList
         area = default;
         if (c.Kind != Kind.Quad || c.Tint.A != 255) return false;
         var q = c.Quad;
-        if (q.P0.Y != q.P1.Y || q.P2.Y != q.P3.Y || q.P0.X != q.P3.X || q.P1.X != q.P2.X) return false;
+        if (!QuadCuts.CanCut(q, c.Texture is not null)) return false;
         float s0 = 0f, s1 = 1f, t0 = 0f, t1 = 1f;
         if (c.Texture is { } texture)
         {
-            if (texture.OpaqueRect is not { } rect || texture.Strips is not null || !TextureCoverage.CanCut(q)) return false;
+            if (texture.OpaqueRect is not { } rect || texture.Strips is not null) return false;
             // Where the picture's opaque rectangle lies along the quad's sides, from 0 to 1.
             (s0, s1) = Span(rect.X / texture.Width, (rect.X + rect.Width) / texture.Width, q.Uv0.X, q.Uv1.X);
             (t0, t1) = Span(rect.Y / texture.Height, (rect.Y + rect.Height) / texture.Height, q.Uv0.Y, q.Uv3.Y);
@@ -356,12 +356,7 @@ internal sealed class DrawList
         switch (c.Kind)
         {
             case Kind.Quad:
-                {
-                    var q = c.Quad;
-                    var min = Vector2.Min(Vector2.Min(q.P0, q.P1), Vector2.Min(q.P2, q.P3));
-                    var max = Vector2.Max(Vector2.Max(q.P0, q.P1), Vector2.Max(q.P2, q.P3));
-                    return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-                }
+                return Box(c.Quad);
             case Kind.Triangles:
                 {
                     var positions = _positions.AsSpan(c.Start, c.Count);

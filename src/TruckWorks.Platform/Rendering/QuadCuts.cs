@@ -13,8 +13,7 @@ internal static class QuadCuts
 {
     public const int MaxHoles = 8;
 
-    // Bands: two cuts a hole and the two edges; parts: a band's pieces between its holes.
-    public const int MaxParts = (MaxHoles * 2 + 1) * (MaxHoles + 1);
+    public static readonly int MaxParts = RectCuts.MaxParts(MaxHoles);
 
     /// <summary>
     /// Whether <paramref name="quad"/> can be cut: its corners an upright rectangle (mirrored or not) and, with a
@@ -31,42 +30,9 @@ internal static class QuadCuts
     public static int Around(in Quad quad, RectF box, ReadOnlySpan<RectF> holes, Span<Quad> parts)
     {
         holes = holes[..Math.Min(holes.Length, MaxHoles)];
-        Span<float> cuts = stackalloc float[MaxHoles * 2 + 2];
-        var cutCount = 0;
-        cuts[cutCount++] = box.Y;
-        cuts[cutCount++] = box.Y + box.Height;
-        foreach (var h in holes)
-        {
-            cuts[cutCount++] = h.Y;
-            cuts[cutCount++] = h.Y + h.Height;
-        }
-        var sorted = cuts[..cutCount];
-        // By hand: a span's own sort makes a comparison delegate each time under the compiled program.
-        for (var i = 1; i < sorted.Length; i++)
-            for (var k = i; k > 0 && sorted[k - 1] > sorted[k]; k--) (sorted[k - 1], sorted[k]) = (sorted[k], sorted[k - 1]);
-        Span<(float X0, float X1)> across = stackalloc (float, float)[MaxHoles];
-        var right = box.X + box.Width;
-        var made = 0;
-        for (var band = 0; band + 1 < sorted.Length; band++)
-        {
-            float low = sorted[band], high = sorted[band + 1];
-            if (high <= low) continue;
-            var n = 0;
-            foreach (var h in holes)
-            {
-                if (h.Y > low || h.Y + h.Height < high) continue;
-                var k = n++;
-                for (; k > 0 && across[k - 1].X0 > h.X; k--) across[k] = across[k - 1];
-                across[k] = (h.X, h.X + h.Width);
-            }
-            var from = box.X;
-            foreach (var (x0, x1) in across[..n])
-            {
-                if (x0 > from) parts[made++] = Part(quad, from, low, x0, high);
-                from = MathF.Max(from, x1);
-            }
-            if (from < right) parts[made++] = Part(quad, from, low, right, high);
-        }
+        Span<(float X0, float Y0, float X1, float Y1)> edges = stackalloc (float, float, float, float)[MaxParts];
+        var made = RectCuts.Around(box, holes, edges);
+        for (var i = 0; i < made; i++) parts[i] = Part(quad, edges[i].X0, edges[i].Y0, edges[i].X1, edges[i].Y1);
         return made;
     }
 

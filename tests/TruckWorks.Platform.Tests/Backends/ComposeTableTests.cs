@@ -1,23 +1,14 @@
-using System.Runtime.InteropServices;
 using TruckWorks.Platform.Backends.Raylib;
+using TruckWorks.Platform.Hosting;
 
 namespace TruckWorks.Platform.Tests.Backends;
 
-public partial class ComposeTableTests
+public class ComposeTableTests
 {
     private const string Variable = "XCOMPOSEFILE";
 
     // What libX11 reads is the C library's environment, not .NET's copy.
-    [LibraryImport("libc", EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint GetEnv(string name);
-
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
-
-    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int UnsetEnv(string name);
-
-    private static string? Native() => Marshal.PtrToStringUTF8(GetEnv(Variable));
+    private static string? Native() => NativeEnvironment.Get(Variable);
 
     [Theory]
     [InlineData(null, "/dev/null")]
@@ -28,8 +19,8 @@ public partial class ComposeTableTests
         var before = Native();
         try
         {
-            if (own is null) UnsetEnv(Variable);
-            else SetEnv(Variable, own, 1);
+            if (own is null) NativeEnvironment.Unset(Variable);
+            else NativeEnvironment.Set(Variable, own, overwrite: true);
             string? seen = null;
             ComposeTable.Skipped(() => seen = Native());
             Assert.Equal(whileOpening, seen);
@@ -41,8 +32,8 @@ public partial class ComposeTableTests
         }
         finally
         {
-            if (before is null) UnsetEnv(Variable);
-            else SetEnv(Variable, before, 1);
+            if (before is null) NativeEnvironment.Unset(Variable);
+            else NativeEnvironment.Set(Variable, before, overwrite: true);
         }
     }
 }

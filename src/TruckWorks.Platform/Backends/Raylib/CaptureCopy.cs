@@ -1,6 +1,6 @@
 using Raylib_cs;
 using TruckWorks.Platform.Devices;
-using RectF = TruckWorks.Platform.Rendering.RectF;
+using TruckWorks.Platform.Rendering;
 
 namespace TruckWorks.Platform.Backends.Raylib;
 
@@ -13,8 +13,7 @@ internal static class CaptureCopy
 {
     public const int MaxHidden = 4;
 
-    // Bands: at most two cuts a hole and the two edges; parts: a band's pieces between its holes.
-    private const int MaxParts = (MaxHidden * 2 + 1) * (MaxHidden + 1);
+    private static readonly int MaxParts = RectCuts.MaxParts(MaxHidden);
 
     /// <summary>
     /// Draws texture <paramref name="id"/> over window pixels <paramref name="into"/> (raylib's y down, outside the
@@ -37,52 +36,22 @@ internal static class CaptureCopy
         Span<(int X0, int Y0, int X1, int Y1)> parts)
     {
         // Whole window pixels, rounded inwards: a pixel on a place's edge may be only partly painted over.
-        Span<(int X0, int Y0, int X1, int Y1)> holes = stackalloc (int, int, int, int)[MaxHidden];
-        Span<int> cuts = stackalloc int[MaxHidden * 2 + 2];
+        Span<RectF> holes = stackalloc RectF[MaxHidden];
         var count = 0;
-        var cutCount = 0;
         var right = into.X + into.Width;
         var bottom = into.Y + into.Height;
-        cuts[cutCount++] = into.Y;
-        cuts[cutCount++] = bottom;
         foreach (var area in hidden[..Math.Min(hidden.Length, MaxHidden)])
         {
             var x0 = Math.Max(into.X, (int)MathF.Ceiling(letterbox.X + area.X * letterbox.Scale));
             var x1 = Math.Min(right, (int)MathF.Floor(letterbox.X + (area.X + area.Width) * letterbox.Scale));
             var y0 = Math.Max(into.Y, (int)MathF.Ceiling(letterbox.Y + (Screen.Height - area.Y - area.Height) * letterbox.Scale));
             var y1 = Math.Min(bottom, (int)MathF.Floor(letterbox.Y + (Screen.Height - area.Y) * letterbox.Scale));
-            if (x1 <= x0 || y1 <= y0) continue;
-            holes[count++] = (x0, y0, x1, y1);
-            cuts[cutCount++] = y0;
-            cuts[cutCount++] = y1;
+            if (x1 > x0 && y1 > y0) holes[count++] = new RectF(x0, y0, x1 - x0, y1 - y0);
         }
-        // Sorted in place by hand: a span's own sort makes a comparison delegate each time under the compiled program.
-        var sorted = cuts[..cutCount];
-        for (var i = 1; i < sorted.Length; i++)
-            for (var k = i; k > 0 && sorted[k - 1] > sorted[k]; k--) (sorted[k - 1], sorted[k]) = (sorted[k], sorted[k - 1]);
-        Span<(int X0, int X1)> across = stackalloc (int, int)[MaxHidden];
-        var made = 0;
-        for (var band = 0; band + 1 < sorted.Length; band++)
-        {
-            int top = sorted[band], low = sorted[band + 1];
-            if (low <= top) continue;
-            // The holes across this band, left to right; copied from where one ends to where the next begins.
-            var n = 0;
-            for (var i = 0; i < count; i++)
-            {
-                if (holes[i].Y0 > top || holes[i].Y1 < low) continue;
-                var k = n++;
-                for (; k > 0 && across[k - 1].X0 > holes[i].X0; k--) across[k] = across[k - 1];
-                across[k] = (holes[i].X0, holes[i].X1);
-            }
-            var from = into.X;
-            foreach (var (x0, x1) in across[..n])
-            {
-                if (x0 > from) parts[made++] = (from, top, x0, low);
-                from = Math.Max(from, x1);
-            }
-            if (from < right) parts[made++] = (from, top, right, low);
-        }
+        // Window pixels are whole numbers, which floats hold exactly.
+        Span<(float X0, float Y0, float X1, float Y1)> edges = stackalloc (float, float, float, float)[MaxParts];
+        var made = RectCuts.Around(new RectF(into.X, into.Y, into.Width, into.Height), holes[..count], edges);
+        for (var i = 0; i < made; i++) parts[i] = ((int)edges[i].X0, (int)edges[i].Y0, (int)edges[i].X1, (int)edges[i].Y1);
         return made;
     }
 

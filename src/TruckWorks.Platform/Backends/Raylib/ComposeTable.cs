@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using TruckWorks.Platform.Hosting;
 
 namespace TruckWorks.Platform.Backends.Raylib;
 
@@ -8,14 +8,14 @@ namespace TruckWorks.Platform.Backends.Raylib;
 /// libX11 is pointed at an empty table; afterwards the environment is as it was, so programs the game starts (the
 /// browser) read their own. A table the user chose with XCOMPOSEFILE is left alone.
 /// </summary>
-internal static partial class ComposeTable
+internal static class ComposeTable
 {
     private const string Variable = "XCOMPOSEFILE";
 
     /// <summary>Runs <paramref name="openWindow"/> with no compose table to read.</summary>
     public static void Skipped(Action openWindow)
     {
-        if (!OperatingSystem.IsLinux() || GetEnv(Variable) != 0 || SetEnv(Variable, "/dev/null", 0) != 0)
+        if (!OperatingSystem.IsLinux() || NativeEnvironment.Get(Variable) is not null || !NativeEnvironment.Set(Variable, "/dev/null", overwrite: false))
         {
             openWindow();
             return;
@@ -26,17 +26,7 @@ internal static partial class ComposeTable
         }
         finally
         {
-            UnsetEnv(Variable);
+            NativeEnvironment.Unset(Variable);
         }
     }
-
-    // The C library's own environment, which libX11 reads; .NET keeps a copy of its own.
-    [LibraryImport("libc", EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint GetEnv(string name);
-
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
-
-    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int UnsetEnv(string name);
 }
